@@ -1,0 +1,1 @@
+class BenchMain { static void Main() {} }
