@@ -44,6 +44,18 @@ public sealed class Engine : IDisposable
     public LevelManager Levels { get; }
     public ResourceRegistry Resources { get; }
 
+    private PreferenceStore? preferences;
+
+    /// <summary>
+    /// The preference store. The app installs the one in the user's data folder; an engine without one
+    /// (a test) gets a store in a fresh temporary file, so nothing leaks between runs.
+    /// </summary>
+    public PreferenceStore Preferences
+    {
+        get => preferences ??= new PreferenceStore(Path.Combine(Path.GetTempPath(), "pony-prefs-" + Guid.NewGuid().ToString("N") + ".json"));
+        set => preferences = value;
+    }
+
     /// <summary>Set by <see cref="Application.Quit"/>; the app's loop ends the run when it sees it.</summary>
     public bool QuitRequested { get; private set; }
     public bool IsPaused { get; private set; }

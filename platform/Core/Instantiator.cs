@@ -24,10 +24,11 @@ internal static class Instantiator
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copy = CloneTree(engine, original, map);
+        // The copy map grows while records are copied, so walk a snapshot of the component pairs.
+        var pairs = new List<(Component Src, Component Dst)>();
         foreach (var pair in map)
-        {
-            if (pair.Key is Component src && src is not Transform) CopyFields(src, (Component)pair.Value, map);
-        }
+            if (pair.Key is Component src && src is not Transform) pairs.Add((src, (Component)pair.Value));
+        foreach (var (src, dst) in pairs) CopyFields(src, dst, map);
 
         // The copy was built as a template; it becomes live unless it goes under a template.
         bool template = parent is not null && parent.GameObject.IsTemplate;
