@@ -88,6 +88,23 @@ public sealed class Engine : IDisposable
         if (ReferenceEquals(current, this)) current = null;
     }
 
+    private readonly Dictionary<Type, object> services = new();
+
+    /// <summary>
+    /// The engine's one instance of a subsystem (physics world, audio, input, tweens, UI...), made on
+    /// first use; a subsystem registers its frame phases in its constructor.
+    /// </summary>
+    public T Service<T>(Func<Engine, T> create) where T : class
+    {
+        if (services.TryGetValue(typeof(T), out var s)) return (T)s;
+        var made = create(this);
+        services[typeof(T)] = made;
+        return made;
+    }
+
+    /// <summary>The subsystem if it was made, else null (nothing is created).</summary>
+    public T? TryService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
     public void AddSystem(IFrameSystem system, params FramePhase[] phases)
     {
         foreach (var p in phases)
