@@ -29,20 +29,25 @@ public sealed class GameObject : EngineObject
     public GameObject(string name = "GameObject") : this(name, Engine.RequireCurrent(), template: false) { }
 
     /// <summary>Makes an object under <paramref name="parent"/> (a template stays a template).</summary>
-    public GameObject(string name, Transform? parent) : this(name, Engine.RequireCurrent(), parent is not null && parent.GameObject.IsTemplate)
-    {
-        if (parent is not null) Transform.SetParent(parent, false);
-    }
+    public GameObject(string name, Transform? parent) : this(name, Engine.RequireCurrent(), parent is not null && parent.GameObject.IsTemplate, parent) { }
 
-    internal GameObject(string name, Engine? engine, bool template)
+    internal GameObject(string name, Engine? engine, bool template, Transform? parent = null)
     {
         Name = name;
         Engine = engine;
         IsTemplate = template;
         Transform = new Transform { owner = this };
         components.Add(Transform);
-        activeInHierarchy = !template;
-        if (!template) engine?.Registry.AddRoot(this);
+        if (parent is not null && !parent.IsDestroyed)
+        {
+            Transform.AttachRawTo(parent);
+            activeInHierarchy = !template && parent.GameObject.activeInHierarchy;
+        }
+        else
+        {
+            activeInHierarchy = !template;
+            if (!template) engine?.Registry.AddRoot(this);
+        }
     }
 
     /// <summary>Makes the root of a new template: an object tree kept outside every level.</summary>

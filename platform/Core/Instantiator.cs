@@ -22,7 +22,7 @@ internal static class Instantiator
 
     internal static GameObject Instantiate(Engine engine, GameObject original, Transform? parent, bool keepWorldPose)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var map = new Dictionary<object, object>(64, ReferenceEqualityComparer.Instance);
         var copy = CloneTree(engine, original, map);
         // The copy map grows while records are copied, so walk a snapshot of the component pairs.
         var pairs = new List<(Component Src, Component Dst)>();
@@ -148,7 +148,7 @@ internal static class Instantiator
             var copy = (Array)array.Clone();
             map[v] = copy;
             var et = type.GetElementType()!;
-            if (et.IsPrimitive || et.IsEnum || et == typeof(string)) return copy;
+            if (et.IsPrimitive || et.IsEnum || et == typeof(string) || (et.IsValueType && !NeedsDeepCopy(et))) return copy;
             if (array.Rank == 1)
                 for (int i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map), i);
             return copy;
@@ -177,17 +177,24 @@ internal static class Instantiator
 
     private static void CopyFieldsInPlace(object obj, Dictionary<object, object> map)
     {
-        for (var t = obj.GetType(); t is not null && t != typeof(object) && t != typeof(ValueType); t = t.BaseType)
+        foreach (var f in RecordFieldsOf(obj.GetType()))
         {
-            foreach (var f in t.GetFields(FieldFlags))
-            {
-                if (f.IsLiteral) continue;
-                var fv = f.GetValue(obj);
-                var nv = CopyValue(fv, map);
-                if (!ReferenceEquals(fv, nv) || (fv is not null && fv.GetType().IsValueType)) f.SetValue(obj, nv);
-            }
+            var fv = f.GetValue(obj);
+            var nv = CopyValue(fv, map);
+            if (!ReferenceEquals(fv, nv) || (fv is not null && fv.GetType().IsValueType)) f.SetValue(obj, nv);
         }
     }
+
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> RecordFieldCache = new();
+
+    private static FieldInfo[] RecordFieldsOf(Type type) => RecordFieldCache.GetOrAdd(type, static t =>
+    {
+        var list = new List<FieldInfo>();
+        for (var x = t; x is not null && x != typeof(object) && x != typeof(ValueType); x = x.BaseType)
+            foreach (var f in x.GetFields(FieldFlags))
+                if (!f.IsLiteral && !(f.FieldType.IsPrimitive || f.FieldType.IsEnum || f.FieldType == typeof(string))) list.Add(f);
+        return list.ToArray();
+    });
 
     private static readonly ConcurrentDictionary<Type, bool> DeepCache = new();
     private static readonly MethodInfo ContainsReferences = typeof(RuntimeHelpers).GetMethod(nameof(RuntimeHelpers.IsReferenceOrContainsReferences))!;
@@ -196,10 +203,12 @@ internal static class Instantiator
     private static bool NeedsDeepCopy(Type t) =>
         DeepCache.GetOrAdd(t, static x => (bool)ContainsReferences.MakeGenericMethod(x).Invoke(null, null)!);
 
+    private static readonly ConcurrentDictionary<Type, bool> RecordCache = new();
+
     /// <summary>Records of the game's own assemblies are copied; library types are shared.</summary>
-    private static bool IsPlainRecord(Type t)
+    private static bool IsPlainRecord(Type t) => RecordCache.GetOrAdd(t, static x =>
     {
-        var asm = t.Assembly;
+        var asm = x.Assembly;
         return asm != typeof(object).Assembly && !(asm.GetName().Name ?? "").StartsWith("System", StringComparison.Ordinal);
-    }
+    });
 }

@@ -137,7 +137,7 @@ internal sealed class Lifecycle
         for (int i = 0; i < n; i++)
         {
             var c = list[i];
-            if (c is null || !c.started || !c.IsActiveAndEnabled) continue;
+            if (c is null || !c.started || c.IsDestroyed || !c.IsActiveAndEnabled) continue;
             try
             {
                 switch (call)
@@ -275,28 +275,19 @@ internal sealed class Lifecycle
         if (c.IsDestroyed) return;
         c.MarkDestroyed();
         if (c.registryIndex < 0) return;
+        // The call lists skip destroyed entries and drop them in Compact: no search per destroy.
         all[c.registryIndex] = null;
         c.registryIndex = -1;
         removedCount++;
-        var info = ComponentTypeInfo.Of(c.GetType());
-        if (info.HasUpdate) Null(updaters, c);
-        if (info.HasLateUpdate) Null(lateUpdaters, c);
-        if (info.HasFixedUpdate) Null(fixedUpdaters, c);
     }
 
-    private static void Null(List<Component?> list, Component c)
-    {
-        int i = list.IndexOf(c);
-        if (i >= 0) list[i] = null;
-    }
-
-    /// <summary>Drops the null entries left by destroys (end-of-frame pass, when no call list is being walked).</summary>
+    /// <summary>Drops the entries left by destroys (end-of-frame pass, when no call list is being walked).</summary>
     internal void Compact()
     {
         if (removedCount == 0) return;
-        updaters.RemoveAll(static c => c is null);
-        lateUpdaters.RemoveAll(static c => c is null);
-        fixedUpdaters.RemoveAll(static c => c is null);
+        updaters.RemoveAll(static c => c is null || c.IsDestroyed);
+        lateUpdaters.RemoveAll(static c => c is null || c.IsDestroyed);
+        fixedUpdaters.RemoveAll(static c => c is null || c.IsDestroyed);
         all.RemoveAll(static c => c is null);
         for (int i = 0; i < all.Count; i++) all[i]!.registryIndex = i;
         removedCount = 0;

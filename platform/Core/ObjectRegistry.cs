@@ -15,7 +15,16 @@ internal sealed class ObjectRegistry
         if (!go.IsTemplate && !go.IsDestroyed) roots.Add(go);
     }
 
-    internal void RemoveRoot(GameObject go) => roots.Remove(go);
+    internal void RemoveRoot(GameObject go)
+    {
+        // Searched from the end: the object removed is most often the one just made.
+        for (int i = roots.Count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(roots[i], go)) continue;
+            roots.RemoveAt(i);
+            return;
+        }
+    }
 
     internal int RootIndex(GameObject go) => roots.IndexOf(go);
 

@@ -193,4 +193,19 @@ public class LifecycleTests
         t.Frame(0.005f);
         Assert.Equal(new[] { "c:OnDisable" }, t.Calls);
     }
+
+    [Fact]
+    public void CollectionsSeeEngineObjectsByIdentityEvenOnceDestroyed()
+    {
+        using var t = new TestEngine();
+        var a = new GameObject("a");
+        var b = new GameObject("b");
+        var list = new List<GameObject> { a, b };
+        EngineObject.DestroyImmediate(a);
+        EngineObject.DestroyImmediate(b);
+        Assert.True(a == b);            // both read as null through the operators
+        Assert.Equal(1, list.IndexOf(b)); // but a list still tells them apart
+        Assert.True(list.Remove(b));
+        Assert.Same(a, list[0]);
+    }
 }
