@@ -1,0 +1,62 @@
+using Platform.Backend;
+using Platform.Core;
+
+namespace App;
+
+/// <summary>
+/// The windowed run: each frame handles the window's keys, pauses on focus loss or minimise (and
+/// resumes when the window comes back), and steps the engine by the last frame's real time, which
+/// the window holds to the target rate. The run ends when the window is closed, the game quits, the
+/// process is interrupted, or after --frames frames; then the screenshot is written if asked for,
+/// and the quit path runs before the window closes.
+/// </summary>
+internal static class WindowLoop
+{
+    public static int Run(EngineSettings settings, QuitSignal quit)
+    {
+        var backend = RaylibBackend.Open(new RaylibWindowOptions
+        {
+            Width = settings.WindowWidth,
+            Height = settings.WindowHeight,
+            FullScreen = settings.FullScreen,
+            TargetFps = settings.TargetFps,
+        });
+        if (backend is null) return Program.ExitFailed;
+
+        int exit = Program.ExitOk;
+        var engine = EngineSetup.Create(settings, backend);
+        try
+        {
+            int frames = 0;
+            bool everFocused = false;
+            float firstDelta = 1f / Math.Max(1, settings.TargetFps);
+            while (settings.Frames is not int limit || frames < limit)
+            {
+                backend.Poll();
+                if (backend.ShouldClose || engine.QuitRequested || quit.Requested) break;
+
+                // Without a window manager a window may never get focus; only a loss of focus pauses.
+                bool focused = backend.IsFocused;
+                everFocused |= focused;
+                bool away = backend.IsMinimized || (everFocused && !focused);
+                if (away != engine.IsPaused) EngineSetup.Pause(engine, away);
+
+                engine.Step(frames == 0 ? firstDelta : backend.FrameTime);
+                frames++;
+            }
+
+            if (settings.ScreenshotPath is { } shot)
+            {
+                if (frames == 0) Log.Warning("WindowLoop->Run: no frame was drawn; no screenshot.");
+                else if (!backend.SaveScreenshot(shot)) exit = Program.ExitFailed;
+            }
+            EngineSetup.Shutdown(engine);
+        }
+        finally
+        {
+            backend.Dispose();
+            engine.Dispose();
+        }
+        return exit;
+    }
+}

@@ -1,0 +1,72 @@
+namespace Window.Tests;
+
+public sealed class AppRunTests : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+    private readonly string temp = Directory.CreateTempSubdirectory("pony-window-test-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(temp, recursive: true); }
+        catch (IOException) { }
+    }
+
+    /// <summary>
+    /// The test level has a sky-blue background over a green meadow, a pink cube in the middle and a
+    /// pink ball on the left (yellow and mint shapes on the right): the picture must show them the
+    /// right way up and not mirrored.
+    /// </summary>
+    [WindowFact]
+    public void TheWindowDrawsTheTestLevelTheRightWayRound()
+    {
+        var shot = Path.Combine(temp, "shots", "shot.png");
+        var run = AppProcess.Run(temp, Timeout, "--frames", "40", "--screenshot", shot, "--data-folder", Path.Combine(temp, "data"));
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Errors}");
+        Assert.True(File.Exists(shot), "no screenshot written");
+        var png = PngImage.Load(shot);
+        Assert.True(png.Width >= 320 && png.Height >= 240, $"{png.Width}×{png.Height}");
+
+        var distinct = new HashSet<int>();
+        for (int y = 0; y < png.Height; y += 3)
+            for (int x = 0; x < png.Width; x += 3) distinct.Add(png[x, y]);
+        Assert.True(distinct.Count >= 32, $"only {distinct.Count} colours: a blank or unlit picture");
+
+        var (sr, sg, sb) = PngImage.Split(png[png.Width / 2, 2]);
+        Assert.True(sb > sr && sb > sg, $"top is not sky blue: {sr},{sg},{sb}");
+        var (gr, gg, gb) = PngImage.Split(png[png.Width / 2, png.Height - 3]);
+        Assert.True(gg > gr && gg > gb, $"bottom is not meadow green: {gr},{gg},{gb}");
+        Assert.NotEqual(png[2, 2], png[png.Width / 2, png.Height / 2]);
+
+        int third = png.Width / 3;
+        int pinkLeft = CountPink(png, 0, third), pinkRight = CountPink(png, png.Width - third, png.Width);
+        Assert.True(pinkLeft > 300 && pinkLeft > 3 * pinkRight, $"pink pixels left {pinkLeft}, right {pinkRight}: the picture is mirrored or the ball is missing");
+
+        Assert.True(File.Exists(Path.Combine(temp, "data", "device_id")), "the data folder was not used");
+    }
+
+    private static int CountPink(PngImage png, int fromX, int toX)
+    {
+        int n = 0;
+        for (int y = 0; y < png.Height; y += 2)
+            for (int x = fromX; x < toX; x += 2)
+            {
+                var (r, g, b) = PngImage.Split(png[x, y]);
+                if (r > g + 30 && b > g) n++; // pink: red ahead, blue over green (unlike peach and butter)
+            }
+        return n;
+    }
+
+    [Theory]
+    [InlineData(0, "", "--headless", "--frames", "5")]
+    [InlineData(0, "--frames", "--help")]
+    [InlineData(2, "unknown option '--no-such-option'", "--headless", "--no-such-option")]
+    public void TheAppExitsWithTheRightCode(int expectedExit, string expectedText, params string[] args)
+    {
+        var all = new List<string>(args) { "--data-folder", Path.Combine(temp, "data") };
+        var run = AppProcess.Run(temp, Timeout, all.ToArray());
+
+        Assert.True(run.ExitCode == expectedExit, $"exit {run.ExitCode}, expected {expectedExit}\n{run.Output}\n{run.Errors}");
+        Assert.Contains(expectedText, run.Output + run.Errors);
+    }
+}
