@@ -1,5 +1,7 @@
+using Platform.Audio;
 using Platform.Backend;
 using Platform.Core;
+using Platform.Input;
 
 namespace App;
 
@@ -25,6 +27,9 @@ internal static class WindowLoop
 
         int exit = Program.ExitOk;
         var engine = EngineSetup.Create(settings, backend);
+        InputSystem.For(engine).Source = new RaylibInputSource();
+        var audio = new RaylibAudioBackend(); // without a sound device it goes silent after one info line
+        AudioSystem.For(engine).Backend = audio;
         try
         {
             int frames = 0;
@@ -54,6 +59,7 @@ internal static class WindowLoop
         }
         finally
         {
+            audio.Dispose();
             backend.Dispose();
             engine.Dispose();
         }
