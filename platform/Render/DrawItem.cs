@@ -5,7 +5,7 @@ namespace Platform.Render;
 /// <summary>One mesh drawn with one material for one camera, as the frame's draw list holds it.</summary>
 public readonly struct DrawItem
 {
-    public DrawItem(MeshRenderer renderer, Mesh mesh, Material material, int materialIndex, in Matrix4x4 localToWorld, int queue, float cameraDistance, int sequence)
+    public DrawItem(Renderer renderer, Mesh mesh, Material material, int materialIndex, in Matrix4x4 localToWorld, int queue, float cameraDistance, int sequence)
     {
         Renderer = renderer;
         Mesh = mesh;
@@ -17,7 +17,7 @@ public readonly struct DrawItem
         Sequence = sequence;
     }
 
-    public MeshRenderer Renderer { get; }
+    public Renderer Renderer { get; }
     public Mesh Mesh { get; }
     public Material Material { get; }
 

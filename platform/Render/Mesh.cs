@@ -195,6 +195,78 @@ public sealed class Mesh : Asset
         boundsVersion = Version;
     }
 
+    // --- skinning data ------------------------------------------------------------------------
+
+    private BoneWeight[] boneWeights = [];
+    private Matrix4x4[] bindPoses = [];
+
+    /// <summary>One set of bone weights per vertex for a skinned mesh, or empty.</summary>
+    public BoneWeight[] BoneWeights
+    {
+        get => boneWeights;
+        set
+        {
+            if (!AcceptPerVertex(value?.Length ?? 0, "BoneWeights")) return;
+            boneWeights = value ?? [];
+            MarkChanged();
+        }
+    }
+
+    /// <summary>
+    /// Per bone, the inverse of the bone's world matrix at binding time, taken relative to the mesh
+    /// (row vectors): a bind pose maps a mesh-space vertex into that bone's space.
+    /// </summary>
+    public Matrix4x4[] BindPoses
+    {
+        get => bindPoses;
+        set
+        {
+            if (WarnIfDestroyed("BindPoses")) return;
+            bindPoses = value ?? [];
+            MarkChanged();
+        }
+    }
+
+    // --- in-place updates of dynamic meshes ----------------------------------------------------
+
+    // The run of stream-only edits that led to the current version: the version it started from
+    // and the arrays it touched. Any other change ends the run (Version moves past streamVersion).
+    private int streamBase = -1;
+    private int streamVersion = -1;
+    private MeshStreams streamChanges;
+
+    /// <summary>True once <see cref="MarkDynamic"/> was called: the GPU copy is made for frequent updates.</summary>
+    public bool IsDynamic { get; private set; }
+
+    /// <summary>Declares that the mesh will be rewritten often (skinned output, particle billboards).</summary>
+    public void MarkDynamic() => IsDynamic = true;
+
+    /// <summary>
+    /// Records an in-place edit of some per-vertex arrays, lengths and triangles unchanged, so the
+    /// backend refreshes only those arrays.
+    /// </summary>
+    internal void MarkStreamsChanged(MeshStreams streams)
+    {
+        if (streamVersion != Version)
+        {
+            streamBase = Version;
+            streamChanges = MeshStreams.None;
+        }
+        MarkChanged();
+        streamChanges |= streams;
+        streamVersion = Version;
+    }
+
+    /// <summary>
+    /// True when every change after <paramref name="version"/> was a stream-only edit; then
+    /// <paramref name="streams"/> holds (at least) the arrays they touched.
+    /// </summary>
+    internal bool OnlyStreamsChangedSince(int version, out MeshStreams streams)
+    {
+        streams = streamChanges;
+        return streamVersion == Version && version >= streamBase && version < Version;
+    }
+
     private bool AcceptPerVertex(int length, string what)
     {
         if (WarnIfDestroyed(what)) return false;

@@ -20,7 +20,7 @@ public sealed class SceneRenderer : IFrameSystem
     private readonly Engine engine;
     private readonly List<Camera> cameras = new();
     private readonly List<Light> lights = new();
-    private readonly List<MeshRenderer> renderers = new();
+    private readonly List<Renderer> renderers = new();
     private int sequence;
 
     private SceneRenderer(Engine engine)
@@ -70,8 +70,16 @@ public sealed class SceneRenderer : IFrameSystem
     internal void RemoveCamera(Camera c) => cameras.Remove(c);
     internal void AddLight(Light l) { if (!lights.Contains(l)) lights.Add(l); }
     internal void RemoveLight(Light l) => lights.Remove(l);
-    internal void AddRenderer(MeshRenderer r) { if (!renderers.Contains(r)) renderers.Add(r); }
-    internal void RemoveRenderer(MeshRenderer r) => renderers.Remove(r);
+    internal void AddRenderer(Renderer r) { if (!renderers.Contains(r)) renderers.Add(r); }
+    internal void RemoveRenderer(Renderer r) => renderers.Remove(r);
+
+    /// <summary>Whether some enabled camera on an active object draws <paramref name="layer"/>.</summary>
+    internal bool AnyCameraDraws(int layer)
+    {
+        for (int i = 0; i < cameras.Count; i++)
+            if (cameras[i].IsActiveAndEnabled && cameras[i].DrawsLayer(layer)) return true;
+        return false;
+    }
 
     void IFrameSystem.Run(FramePhase phase)
     {
@@ -85,6 +93,8 @@ public sealed class SceneRenderer : IFrameSystem
         list.Clear();
         list.Frame = engine.Clock.FrameCount;
         SortCameras();
+        for (int i = 0; i < renderers.Count; i++)
+            if (renderers[i].IsActiveAndEnabled) renderers[i].BeforeDraw(this);
         for (int c = 0; c < cameras.Count; c++)
         {
             var cam = cameras[c];
@@ -105,11 +115,8 @@ public sealed class SceneRenderer : IFrameSystem
         {
             var r = renderers[i];
             if (!r.IsActiveAndEnabled || !cam.DrawsLayer(r.GameObject.Layer)) continue;
-            var filter = r.GetComponent<MeshFilter>();
-            if (filter == null) continue;
-            var mesh = filter.SharedMesh;
+            if (!r.TryGetDrawMesh(cam, view, out var mesh, out var world)) continue;
             if (mesh == null || mesh.TriangleCount == 0) continue;
-            var world = r.Transform.LocalToWorldMatrix;
             float distance = Vector3.Transform(world.Translation, view).Z;
             var materials = r.SharedMaterials;
             for (int m = 0; m < materials.Length; m++)

@@ -49,7 +49,7 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
             return true;
         }
         if (refused.TryGetValue(mesh, out int v) && v == mesh.Version) return false;
-        var made = Upload(mesh, dynamic: false);
+        var made = Upload(mesh, dynamic: mesh.IsDynamic);
         if (made is null)
         {
             refused[mesh] = mesh.Version;
@@ -91,6 +91,11 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
         if (!Check(mesh)) { Drop(mesh, e); return false; }
         bool sameLayout = e.SourceVertices == mesh.VertexCount && e.SourceIndices == mesh.Triangles.Length
             && e.HasNormals == (mesh.Normals.Length > 0) && e.HasUv == (mesh.Uv.Length > 0) && e.HasColors == (mesh.Colors.Length > 0);
+        if (sameLayout && mesh.OnlyStreamsChangedSince(e.Version, out var streams))
+        {
+            UpdateStreams(mesh, e, streams);
+            return true;
+        }
         if (sameLayout)
         {
             Fill(mesh, ref e.Gpu, e.SourceVertices < MaxIndexedVertices);
@@ -110,6 +115,55 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
         if (made is null) { entries.Remove(mesh); refused[mesh] = mesh.Version; return false; }
         entries[mesh] = made;
         return true;
+    }
+
+    /// <summary>
+    /// Refreshes only the arrays a dynamic mesh rewrote in place (skinned positions and normals,
+    /// billboard corners and colours), leaving texture coordinates and indices as uploaded.
+    /// </summary>
+    private static void UpdateStreams(Mesh mesh, Entry e, MeshStreams streams)
+    {
+        ref var g = ref e.Gpu;
+        bool indexed = e.SourceVertices < MaxIndexedVertices;
+        var tris = mesh.Triangles;
+        int n = g.VertexCount;
+        if ((streams & MeshStreams.Vertices) != 0)
+        {
+            var src = mesh.Vertices;
+            for (int k = 0; k < n; k++) Put3(g.Vertices, k, src[indexed ? k : tris[k]]);
+            Raylib_cs.Raylib.UpdateMeshBuffer(g, 0, g.Vertices, n * 3 * sizeof(float), 0);
+        }
+        if ((streams & MeshStreams.Uv) != 0 && g.TexCoords != null)
+        {
+            var src = mesh.Uv;
+            for (int k = 0; k < n; k++)
+            {
+                var uv = src[indexed ? k : tris[k]];
+                g.TexCoords[k * 2] = uv.X;
+                g.TexCoords[k * 2 + 1] = uv.Y;
+            }
+            Raylib_cs.Raylib.UpdateMeshBuffer(g, 1, g.TexCoords, n * 2 * sizeof(float), 0);
+        }
+        if ((streams & MeshStreams.Normals) != 0 && g.Normals != null)
+        {
+            var src = mesh.Normals;
+            for (int k = 0; k < n; k++) Put3(g.Normals, k, src[indexed ? k : tris[k]]);
+            Raylib_cs.Raylib.UpdateMeshBuffer(g, 2, g.Normals, n * 3 * sizeof(float), 0);
+        }
+        if ((streams & MeshStreams.Colors) != 0 && g.Colors != null)
+        {
+            var src = mesh.Colors;
+            for (int k = 0; k < n; k++)
+            {
+                Color32 c = src[indexed ? k : tris[k]];
+                g.Colors[k * 4] = c.R;
+                g.Colors[k * 4 + 1] = c.G;
+                g.Colors[k * 4 + 2] = c.B;
+                g.Colors[k * 4 + 3] = c.A;
+            }
+            Raylib_cs.Raylib.UpdateMeshBuffer(g, 3, g.Colors, n * 4, 0);
+        }
+        e.Version = mesh.Version;
     }
 
     private void Drop(Mesh mesh, Entry e)

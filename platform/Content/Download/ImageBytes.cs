@@ -1,0 +1,14 @@
+namespace Platform.Content;
+
+/// <summary>Recognises the image files a texture may be made from, by their leading bytes.</summary>
+internal static class ImageBytes
+{
+    private static ReadOnlySpan<byte> PngSignature => [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+
+    public static bool IsPng(ReadOnlySpan<byte> data) => data.StartsWith(PngSignature);
+
+    public static bool IsJpeg(ReadOnlySpan<byte> data) => data.Length >= 3 && data[0] == 0xFF && data[1] == 0xD8 && data[2] == 0xFF;
+
+    /// <summary>Only PNG and JPEG reach a decoder: other formats are not ours to guess at.</summary>
+    public static bool IsPngOrJpeg(ReadOnlySpan<byte> data) => IsPng(data) || IsJpeg(data);
+}
