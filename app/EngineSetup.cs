@@ -1,15 +1,19 @@
 using System.Globalization;
 using Content;
 using Platform.Core;
+using Platform.Device;
 
 namespace App;
 
-/// <summary>Builds the engine from the settings: device facts, folders, preferences, content, the first level.</summary>
+/// <summary>Builds the engine from the settings: device facts, folders, preferences, device services, content, the first level.</summary>
 internal static class EngineSetup
 {
     public const string PreferencesFileName = "preferences.json";
 
-    public static Engine Create(EngineSettings settings, IPlatformBackend backend)
+    /// <summary>The level to start in instead of level 0 (the --level option, for looking at one level).</summary>
+    public static string? StartLevel { get; set; }
+
+    public static Engine Create(EngineSettings settings, IPlatformBackend backend, IFileDropSource? fileDrops = null)
     {
         var paths = AppPaths.ForCurrentUser();
         paths.ApplyOverrides(settings);
@@ -29,8 +33,11 @@ internal static class EngineSetup
         {
             Preferences = new PreferenceStore(Path.Combine(paths.DataFolder, PreferencesFileName)),
         };
+        DeviceServices.Install(engine, settings, presenter: null, fileDrops: fileDrops);
         ContentCatalog.RegisterAll(engine);
-        engine.Levels.LoadNow(0);
+        int first = StartLevel is null ? 0 : engine.Levels.IndexOf(StartLevel);
+        if (first < 0) Log.Warning($"EngineSetup->Create: no level named '{StartLevel}'; starting at level 0.");
+        engine.Levels.LoadNow(Math.Max(0, first));
         return engine;
     }
 

@@ -14,10 +14,12 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        args = TakeLevelOption(args);
         var result = SettingsLoader.Load(args);
         if (result.ShowHelp)
         {
             Console.Out.Write(SettingsLoader.HelpText);
+            Console.Out.WriteLine("  --level NAME          start in the level of that name instead of level 0 (for looking at content)");
             return ExitOk;
         }
         if (result.Errors.Count > 0)
@@ -31,5 +33,17 @@ public static class Program
         return result.Settings.Headless
             ? HeadlessLoop.Run(result.Settings, quit)
             : WindowLoop.Run(result.Settings, quit);
+    }
+
+    /// <summary>Removes "--level NAME" from the arguments and hands the name to <see cref="EngineSetup"/>.</summary>
+    private static string[] TakeLevelOption(string[] args)
+    {
+        var rest = new List<string>(args.Length);
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--level" && i + 1 < args.Length) EngineSetup.StartLevel = args[++i];
+            else rest.Add(args[i]);
+        }
+        return rest.ToArray();
     }
 }

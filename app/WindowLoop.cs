@@ -26,7 +26,7 @@ internal static class WindowLoop
         if (backend is null) return Program.ExitFailed;
 
         int exit = Program.ExitOk;
-        var engine = EngineSetup.Create(settings, backend);
+        var engine = EngineSetup.Create(settings, backend, new RaylibFileDrop());
         InputSystem.For(engine).Source = new RaylibInputSource();
         var audio = new RaylibAudioBackend(); // without a sound device it goes silent after one info line
         AudioSystem.For(engine).Backend = audio;

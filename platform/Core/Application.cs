@@ -18,8 +18,17 @@ public static class Application
     public static string TemporaryCachePath => E.Device.TemporaryCachePath;
     public static bool InternetReachable => E.Device.InternetReachable;
 
-    /// <summary>Where links go; the app installs the system browser, limited to the addresses in the settings.</summary>
-    public static Func<string, bool>? UrlOpener { get; set; }
+    [ThreadStatic] private static Func<string, bool>? urlOpener;
+
+    /// <summary>
+    /// Where links go; the app installs the system browser, limited to the addresses in the settings.
+    /// Kept per thread, like the engine, so engines on different threads (tests) don't share one.
+    /// </summary>
+    public static Func<string, bool>? UrlOpener
+    {
+        get => urlOpener;
+        set => urlOpener = value;
+    }
 
     public static void Quit() => E.RequestQuit();
 

@@ -21,6 +21,8 @@ public sealed class Coroutine
     internal int LastPassFrame = -1;
     /// <summary>A routine started by yielding an IEnumerator; it belongs to this one and stops with it.</summary>
     internal Coroutine? NestedChild;
+    /// <summary>The routine waiting for this one to end, resumed in the same pass when this one ends.</summary>
+    internal Coroutine? Waiter;
 
     internal Coroutine(Behaviour host, IEnumerator body, string? methodName)
     {

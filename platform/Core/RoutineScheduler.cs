@@ -47,6 +47,12 @@ internal sealed class RoutineScheduler
         doneCount++;
         r.WaitObject = null;
         if (r.NestedChild is not null) Stop(r.NestedChild);
+        // Run the iterator's finally blocks, so a routine stopped half-way still tidies up.
+        if (r.Body is IDisposable d)
+        {
+            try { d.Dispose(); }
+            catch (Exception e) { Log.Error($"{r.Host.GetType().Name}({r.Host.Name})->Routine: {e.GetType().Name} while stopping: {e.Message}"); }
+        }
     }
 
     /// <summary>Advances the routine one step and records what it now waits for.</summary>
@@ -64,8 +70,26 @@ internal sealed class RoutineScheduler
             more = false;
         }
         if (r.IsDone) return; // stopped from inside its own step
-        if (!more) { Stop(r); return; }
+        if (!more)
+        {
+            Stop(r);
+            ResumeWaiter(r);
+            return;
+        }
         SetWait(r, r.Body.Current);
+    }
+
+    /// <summary>
+    /// A routine that waits for one that just ended goes on in the same frame end, even when it comes
+    /// earlier in start order (it was checked before the other one ended).
+    /// </summary>
+    private void ResumeWaiter(Coroutine ended)
+    {
+        var w = ended.Waiter;
+        ended.Waiter = null;
+        if (!inPass || w is null || w.IsDone || w.Wait != Coroutine.WaitKind.Routine || !ReferenceEquals(w.WaitObject, ended)) return;
+        if (w.LastPassFrame == engine.Clock.FrameCount) return; // already stepped in this pass
+        Step(w);
     }
 
     private void SetWait(Coroutine r, object? y)
@@ -101,12 +125,14 @@ internal sealed class RoutineScheduler
             case Coroutine child:
                 r.Wait = Coroutine.WaitKind.Routine;
                 r.WaitObject = child;
+                child.Waiter = r;
                 break;
             case IEnumerator nested:
                 r.Wait = Coroutine.WaitKind.Routine;
                 var c = Start(r.Host, nested, null);
                 r.NestedChild = c;
                 r.WaitObject = c;
+                if (c is not null) c.Waiter = r;
                 break;
             case IAsyncOperation:
                 r.Wait = Coroutine.WaitKind.Operation;

@@ -51,11 +51,24 @@ public sealed class Camera : Component
     /// <summary>Layers drawn: bit n set draws objects on layer n; -1 draws every layer.</summary>
     public int CullingMask { get; set; } = -1;
 
-    public int PixelWidth => Math.Max(1, Backend?.ScreenWidth ?? 1);
+    /// <summary>
+    /// Where the camera draws: null draws on the screen; a render texture receives the camera's
+    /// picture instead, every frame while the camera is enabled, and on each <see cref="Render"/>.
+    /// </summary>
+    public RenderTexture? TargetTexture
+    {
+        get => targetTexture is { IsDestroyed: false } t ? t : null;
+        set => targetTexture = value;
+    }
 
-    public int PixelHeight => Math.Max(1, Backend?.ScreenHeight ?? 1);
+    private RenderTexture? targetTexture;
 
-    /// <summary>Width over height of the screen.</summary>
+    /// <summary>The width of what the camera draws on: its target texture, else the screen.</summary>
+    public int PixelWidth => TargetTexture is { } t ? t.Width : Math.Max(1, Backend?.ScreenWidth ?? 1);
+
+    public int PixelHeight => TargetTexture is { } t ? t.Height : Math.Max(1, Backend?.ScreenHeight ?? 1);
+
+    /// <summary>Width over height of what the camera draws on.</summary>
     public float Aspect => (float)PixelWidth / PixelHeight;
 
     private IPlatformBackend? Backend => GameObject.Engine?.Backend ?? Engine.Current?.Backend;
@@ -72,6 +85,22 @@ public sealed class Camera : Component
     public static IReadOnlyList<Camera> AllCameras => SceneRenderer.Current?.Cameras ?? [];
 
     public static int AllCamerasCount => SceneRenderer.Current?.Cameras.Count ?? 0;
+
+    /// <summary>
+    /// Draws the scene from this camera once, now, into its <see cref="TargetTexture"/> (enabled or
+    /// not). A camera without a target draws nothing (warning logged). Headless, the draw list is
+    /// built and nothing is drawn.
+    /// </summary>
+    public void Render()
+    {
+        if (IsDestroyed) return;
+        if (TargetTexture is null)
+        {
+            Log.Warning($"Camera({Name})->Render: the camera has no target texture; nothing drawn.");
+            return;
+        }
+        SceneRenderer.Of(GameObject)?.RenderOnce(this);
+    }
 
     protected internal override void OnEnable() => SceneRenderer.Of(GameObject)?.AddCamera(this);
 

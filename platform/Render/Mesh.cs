@@ -13,6 +13,10 @@ namespace Platform.Render;
 ///
 /// The array properties hand out the mesh's own arrays (no copy). Code that edits one in place
 /// assigns it back or calls <see cref="MarkChanged"/>, so the change reaches the GPU.
+///
+/// Sub-meshes: the indices are one array (<see cref="Triangles"/>) cut into consecutive runs, one per
+/// sub-mesh; a renderer draws its i-th material with sub-mesh i. Setting <see cref="Triangles"/>
+/// makes a single sub-mesh of all of them; <see cref="SetTriangles"/> replaces one run.
 /// </summary>
 public sealed class Mesh : Asset
 {
@@ -21,6 +25,8 @@ public sealed class Mesh : Asset
     private Vector2[] uv = [];
     private Color[] colors = [];
     private int[] triangles = [];
+    // Where each sub-mesh's indices start in `triangles`; sub-mesh i runs to the next start (the last to the end).
+    private int[] subMeshStarts = [0];
     private Bounds bounds;
     private int boundsVersion = -1;
 
@@ -86,7 +92,10 @@ public sealed class Mesh : Asset
         }
     }
 
-    /// <summary>Vertex indices, three per triangle, clockwise seen from the front.</summary>
+    /// <summary>
+    /// Vertex indices, three per triangle, clockwise seen from the front: every sub-mesh's, in
+    /// sub-mesh order. Setting replaces them all with one sub-mesh.
+    /// </summary>
     public int[] Triangles
     {
         get => triangles;
@@ -94,22 +103,123 @@ public sealed class Mesh : Asset
         {
             if (WarnIfDestroyed("Triangles")) return;
             value ??= [];
-            if (value.Length % 3 != 0)
-            {
-                Log.Warning($"Mesh({Name})->Triangles: {value.Length} indices is not a multiple of 3; triangles unchanged.");
-                return;
-            }
-            for (int i = 0; i < value.Length; i++)
-            {
-                if ((uint)value[i] >= (uint)vertices.Length)
-                {
-                    Log.Warning($"Mesh({Name})->Triangles: index {value[i]} at {i} is outside the {vertices.Length} vertices; triangles unchanged.");
-                    return;
-                }
-            }
+            if (!AcceptIndices(value, "Triangles")) return;
             triangles = value;
+            subMeshStarts = [0];
             MarkChanged();
         }
+    }
+
+    /// <summary>
+    /// How many runs the indices are cut into (at least 1). Growing adds empty sub-meshes at the end;
+    /// shrinking drops the triangles of the sub-meshes removed.
+    /// </summary>
+    public int SubMeshCount
+    {
+        get => subMeshStarts.Length;
+        set
+        {
+            if (WarnIfDestroyed("SubMeshCount")) return;
+            if (value < 1)
+            {
+                Log.Warning($"Mesh({Name})->SubMeshCount: {value} sub-meshes asked for; a mesh has at least 1, count unchanged.");
+                return;
+            }
+            if (value == subMeshStarts.Length) return;
+            var starts = new int[value];
+            if (value > subMeshStarts.Length)
+            {
+                subMeshStarts.CopyTo(starts, 0);
+                for (int i = subMeshStarts.Length; i < value; i++) starts[i] = triangles.Length;
+            }
+            else
+            {
+                Array.Copy(subMeshStarts, starts, value);
+                triangles = triangles.AsSpan(0, subMeshStarts[value]).ToArray();
+            }
+            subMeshStarts = starts;
+            MarkChanged();
+        }
+    }
+
+    /// <summary>Replaces the triangles of one sub-mesh (indices checked as for <see cref="Triangles"/>).</summary>
+    public void SetTriangles(int[] tris, int subMesh)
+    {
+        if (WarnIfDestroyed("SetTriangles")) return;
+        if ((uint)subMesh >= (uint)subMeshStarts.Length)
+        {
+            Log.Warning($"Mesh({Name})->SetTriangles: no sub-mesh {subMesh} (the mesh has {subMeshStarts.Length}); triangles unchanged.");
+            return;
+        }
+        tris ??= [];
+        if (!AcceptIndices(tris, "SetTriangles")) return;
+        int start = subMeshStarts[subMesh], oldCount = GetIndexCount(subMesh);
+        var result = new int[triangles.Length - oldCount + tris.Length];
+        triangles.AsSpan(0, start).CopyTo(result);
+        tris.CopyTo(result, start);
+        triangles.AsSpan(start + oldCount).CopyTo(result.AsSpan(start + tris.Length));
+        int shift = tris.Length - oldCount;
+        for (int i = subMesh + 1; i < subMeshStarts.Length; i++) subMeshStarts[i] += shift;
+        triangles = result;
+        MarkChanged();
+    }
+
+    /// <summary>A copy of one sub-mesh's indices; empty (warning logged) for a sub-mesh the mesh lacks.</summary>
+    public int[] GetTriangles(int subMesh)
+    {
+        if ((uint)subMesh >= (uint)subMeshStarts.Length)
+        {
+            Log.Warning($"Mesh({Name})->GetTriangles: no sub-mesh {subMesh} (the mesh has {subMeshStarts.Length}).");
+            return [];
+        }
+        return triangles.AsSpan(subMeshStarts[subMesh], GetIndexCount(subMesh)).ToArray();
+    }
+
+    /// <summary>Where the sub-mesh's indices start in <see cref="Triangles"/> (0 for a sub-mesh the mesh lacks).</summary>
+    public int GetIndexStart(int subMesh) => (uint)subMesh < (uint)subMeshStarts.Length ? subMeshStarts[subMesh] : 0;
+
+    /// <summary>How many indices the sub-mesh has (0 for a sub-mesh the mesh lacks).</summary>
+    public int GetIndexCount(int subMesh)
+    {
+        if ((uint)subMesh >= (uint)subMeshStarts.Length) return 0;
+        int end = subMesh + 1 < subMeshStarts.Length ? subMeshStarts[subMesh + 1] : triangles.Length;
+        return end - subMeshStarts[subMesh];
+    }
+
+    /// <summary>
+    /// Takes <paramref name="source"/>'s indices and their cut into sub-meshes (copies; for a mesh
+    /// made from another, such as a skinned or baked one, with the same vertices).
+    /// </summary>
+    public void CopyTrianglesFrom(Mesh source)
+    {
+        if (WarnIfDestroyed("CopyTrianglesFrom")) return;
+        if (source is null || source.IsDestroyed)
+        {
+            Log.Warning($"Mesh({Name})->CopyTrianglesFrom: no source mesh; triangles unchanged.");
+            return;
+        }
+        if (!AcceptIndices(source.triangles, "CopyTrianglesFrom")) return;
+        triangles = (int[])source.triangles.Clone();
+        subMeshStarts = (int[])source.subMeshStarts.Clone();
+        MarkChanged();
+    }
+
+    private bool AcceptIndices(int[] indices, string what)
+    {
+        if (indices.Length % 3 != 0)
+        {
+            Log.Warning($"Mesh({Name})->{what}: {indices.Length} indices is not a multiple of 3; triangles unchanged.");
+            return false;
+        }
+        for (int i = 0; i < indices.Length; i++)
+        {
+            if ((uint)indices[i] >= (uint)vertices.Length)
+            {
+                Log.Warning($"Mesh({Name})->{what}: index {indices[i]} at {i} is outside the {vertices.Length} vertices; triangles unchanged.");
+                return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>The box around every vertex, in the mesh's own space.</summary>
@@ -148,6 +258,7 @@ public sealed class Mesh : Asset
         uv = [];
         colors = [];
         triangles = [];
+        subMeshStarts = [0];
         MarkChanged();
     }
 

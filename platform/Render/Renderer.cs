@@ -56,6 +56,48 @@ public abstract class Renderer : Component
         }
     }
 
+    /// <summary>
+    /// The main colour of the first material (its shader's "_Color", else "_TintColor", else
+    /// "_MainColor"); white without a material. Setting writes this renderer's own copy
+    /// (<see cref="Material"/>), so other users of the shared material keep their colour.
+    /// </summary>
+    internal Color MainColor
+    {
+        get => SharedMaterial is { IsDestroyed: false } m ? m.GetColor(m.MainColorName) : Color.White;
+        set
+        {
+            if (SharedMaterial is not { IsDestroyed: false }) return;
+            var own = Material!;
+            own.SetColor(own.MainColorName, value);
+        }
+    }
+
+    /// <summary>
+    /// Sets one channel of <see cref="MainColor"/>: "color.r", "color.g", "color.b", "color.a" or
+    /// "alpha"; false for any other name.
+    /// </summary>
+    internal bool TrySetMainColorChannel(string property, float value)
+    {
+        int channel = property switch
+        {
+            "color.r" => 0,
+            "color.g" => 1,
+            "color.b" => 2,
+            "color.a" or "alpha" => 3,
+            _ => -1,
+        };
+        if (channel < 0) return false;
+        var c = MainColor;
+        MainColor = channel switch
+        {
+            0 => new Color(value, c.G, c.B, c.A),
+            1 => new Color(c.R, value, c.B, c.A),
+            2 => new Color(c.R, c.G, value, c.A),
+            _ => new Color(c.R, c.G, c.B, value),
+        };
+        return true;
+    }
+
     /// <summary>The axis-aligned world box around what the renderer draws now.</summary>
     public abstract Bounds Bounds { get; }
 

@@ -5,13 +5,17 @@ using Platform.Core;
 namespace Platform.Render;
 
 /// <summary>
-/// The rendering state of one engine: its enabled cameras, lights and mesh renderers, its
+/// The rendering state of one engine: its enabled cameras, lights and renderers (meshes, skinned
+/// meshes, particle systems), its
 /// <see cref="RenderEnvironment"/>, and the draw list it builds at the draw point of every frame
 /// (before the backend draws), so headless runs can check what would be drawn.
 ///
 /// A camera's pass holds every enabled renderer on an active object whose layer is in the camera's
-/// culling mask and whose mesh and material are alive, once per material. Building the list
-/// allocates nothing once its lists have grown to the scene's size.
+/// culling mask and whose mesh and material are alive, once per material. Before the cameras
+/// gather, every enabled renderer gets one <see cref="Renderer.BeforeDraw"/> call (skinned meshes
+/// skin there); each renderer then hands each camera its mesh (particle systems build billboards
+/// facing that camera). Building the list allocates nothing once its lists have grown to the
+/// scene's size.
 /// </summary>
 public sealed class SceneRenderer : IFrameSystem
 {
@@ -27,6 +31,7 @@ public sealed class SceneRenderer : IFrameSystem
     {
         this.engine = engine;
         engine.AddSystem(this, FramePhase.Draw);
+        RenderSetup.Install();
     }
 
     /// <summary>The renderer of <paramref name="engine"/>, made on first use.</summary>
@@ -41,6 +46,12 @@ public sealed class SceneRenderer : IFrameSystem
     public RenderEnvironment Environment { get; } = new();
 
     public DrawList DrawList { get; } = new();
+
+    /// <summary>The list of the last <see cref="Camera.Render"/> call: one pass, for that camera.</summary>
+    public DrawList RenderOnceList { get; } = new();
+
+    /// <summary>The render texture that pixel reads take from (<see cref="RenderTexture.Active"/>).</summary>
+    internal RenderTexture? ActiveTarget { get; set; }
 
     /// <summary>Enabled cameras on active objects, by depth (equal depths in the order they were enabled).</summary>
     public IReadOnlyList<Camera> Cameras
@@ -98,14 +109,33 @@ public sealed class SceneRenderer : IFrameSystem
         for (int c = 0; c < cameras.Count; c++)
         {
             var cam = cameras[c];
-            if (!cam.IsActiveAndEnabled) continue;
-            int first = list.items.Count;
-            var view = cam.WorldToCameraMatrix;
-            GatherItems(cam, view, list.items);
-            int count = list.items.Count - first;
-            CollectionsMarshal.AsSpan(list.items).Slice(first, count).Sort(ItemOrder);
-            list.passes.Add(new CameraPass(cam, view, cam.ProjectionMatrix, cam.Transform.Position, cam.ClearFlags, cam.BackgroundColor, first, count));
+            if (cam.IsActiveAndEnabled) AddPass(list, cam);
         }
+    }
+
+    /// <summary>
+    /// Builds <see cref="RenderOnceList"/> for <paramref name="camera"/> alone and has the backend
+    /// draw it into the camera's target texture at once (headless: only the list is built).
+    /// </summary>
+    internal void RenderOnce(Camera camera)
+    {
+        var list = RenderOnceList;
+        list.Clear();
+        list.Frame = engine.Clock.FrameCount;
+        for (int i = 0; i < renderers.Count; i++)
+            if (renderers[i].IsActiveAndEnabled) renderers[i].BeforeDraw(this);
+        AddPass(list, camera);
+        if (engine.Backend is IRenderBackend gpu) gpu.RenderToTargets(this, list);
+    }
+
+    private void AddPass(DrawList list, Camera cam)
+    {
+        int first = list.items.Count;
+        var view = cam.WorldToCameraMatrix;
+        GatherItems(cam, view, list.items);
+        int count = list.items.Count - first;
+        CollectionsMarshal.AsSpan(list.items).Slice(first, count).Sort(ItemOrder);
+        list.passes.Add(new CameraPass(cam, view, cam.ProjectionMatrix, cam.Transform.Position, cam.ClearFlags, cam.BackgroundColor, first, count, cam.TargetTexture));
     }
 
     private void GatherItems(Camera cam, in Matrix4x4 view, List<DrawItem> items)
@@ -123,7 +153,9 @@ public sealed class SceneRenderer : IFrameSystem
             {
                 var mat = materials[m];
                 if (mat == null) continue;
-                items.Add(new DrawItem(r, mesh, mat, m, world, mat.RenderQueue, distance, sequence++));
+                int subMesh = Math.Min(m, mesh.SubMeshCount - 1);
+                if (mesh.GetIndexCount(subMesh) == 0) continue;
+                items.Add(new DrawItem(r, mesh, mat, m, world, mat.RenderQueue, distance, sequence++, subMesh));
             }
         }
     }

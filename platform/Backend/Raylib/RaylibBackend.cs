@@ -1,32 +1,35 @@
 using Platform.Core;
 using Platform.Render;
 using Raylib_cs;
-using RMaterial = Raylib_cs.Material;
 
 namespace Platform.Backend;
 
 /// <summary>
-/// The windowed backend: draws each frame's <see cref="DrawList"/> with Raylib. For every camera
-/// pass it clears as the camera says (the first pass always clears to its background colour), sets
-/// the camera's matrices (converted by <see cref="RaylibSpace"/>), and draws each item's mesh with
-/// the lit shader and depth testing, opaque items first, transparent ones without depth writes.
+/// The windowed backend: draws each frame's <see cref="DrawList"/> with Raylib. Passes of cameras
+/// with a target texture draw into it first (clearing as their camera says); then the screen's
+/// passes draw in depth order, the first one always clearing to its background colour, later ones
+/// as their camera says. Items draw through <see cref="RaylibSceneDrawer"/>.
+///
+/// Pixel reads: a render texture is read from its framebuffer; the screen is read by drawing the last
+/// frame's screen passes again into an off-screen target of the screen's size (after the frame the
+/// window's back buffer no longer holds the picture). Both come back with row 0 at the bottom.
 /// </summary>
-public sealed class RaylibBackend : IPlatformBackend, IDisposable
+public sealed class RaylibBackend : IPlatformBackend, IRenderBackend, IDisposable
 {
     private readonly RaylibWindow window;
     private readonly RaylibMeshCache meshes = new();
-    private readonly RaylibLitShader shader;
-    private RMaterial material;
+    private readonly RaylibTextureCache textures = new();
+    private readonly RaylibSceneDrawer drawer;
+    private RenderTexture2D screenCopy;
     private Engine? lastEngine;
-    private bool drawing;
     private bool disposed;
 
     private RaylibBackend(RaylibWindow window)
     {
         this.window = window;
-        shader = new RaylibLitShader();
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader.Shader;
+        drawer = new RaylibSceneDrawer(meshes, textures);
+        RaylibImageDecoder.Install();
+        RenderSetup.Install();
     }
 
     /// <summary>Opens the window and makes the backend; null (error logged) when no window can be opened.</summary>
@@ -48,6 +51,21 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
     /// <summary>Meshes with a copy on the GPU.</summary>
     public int UploadedMeshCount => meshes.Count;
 
+    /// <summary>Textures and render textures with a copy on the GPU.</summary>
+    public int UploadedTextureCount => textures.Count;
+
+    /// <summary>Items drawn since the backend opened.</summary>
+    public int DrawCalls => drawer.DrawCalls;
+
+    /// <summary>The GPU copies of textures, for other drawing in this backend (UI, overlay).</summary>
+    internal RaylibTextureCache Textures => textures;
+
+    /// <summary>The GPU copies of meshes, for other drawing in this backend.</summary>
+    internal RaylibMeshCache Meshes => meshes;
+
+    /// <summary>Compiles every registered shader's program; false when one failed (errors logged).</summary>
+    public bool LoadAllShaders() => !disposed && drawer.LoadAllPrograms();
+
     /// <summary>Handles the window's keys (F11); call once per frame before stepping the engine.</summary>
     public void Poll() => window.HandleKeys();
 
@@ -58,23 +76,64 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
         if (disposed) return;
         lastEngine = engine;
         meshes.FreeReleased();
+        textures.FreeReleased();
+        var scene = SceneRenderer.Of(engine);
         Raylib.BeginDrawing();
-        drawing = true;
         try
         {
-            DrawScene(SceneRenderer.Of(engine));
+            DrawTargetPasses(scene, scene.DrawList);
+            DrawScreenPasses(scene, scene.DrawList);
+            RaylibOverlayPainter.Paint(engine, this);
         }
         finally
         {
-            drawing = false;
             Raylib.EndDrawing();
         }
     }
 
+    void IRenderBackend.RenderToTargets(SceneRenderer scene, DrawList list)
+    {
+        if (disposed) return;
+        DrawTargetPasses(scene, list);
+    }
+
+    unsafe bool IRenderBackend.ReadPixels(RenderTexture? source, int x, int y, int width, int height, Span<Color32> destination)
+    {
+        if (disposed) return false;
+        Rlgl.DrawRenderBatchActive();
+        RenderTexture2D target;
+        if (source is null)
+        {
+            if (!RedrawScreen(out target)) return false;
+        }
+        else if (!textures.TryGetTarget(source, out target))
+        {
+            return false;
+        }
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        if (image.Data == null)
+        {
+            Log.Error("RaylibBackend->ReadPixels: the GPU gave no pixels back.");
+            return false;
+        }
+        try
+        {
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            // GL returns the rows from t = 0, the bottom: already our order.
+            var all = new ReadOnlySpan<Color32>(image.Data, image.Width * image.Height);
+            for (int row = 0; row < height; row++)
+                all.Slice((y + row) * image.Width + x, width).CopyTo(destination.Slice(row * width, width));
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+        return true;
+    }
+
     /// <summary>
     /// Writes the picture of the last drawn frame to <paramref name="path"/> as PNG, making its
-    /// folder. Called while a frame is drawn, it takes that frame; otherwise it draws the last
-    /// frame's list once more and takes that (the engine does not step).
+    /// folder (the frame is drawn again off-screen; the engine does not step).
     /// </summary>
     public bool SaveScreenshot(string path)
     {
@@ -83,69 +142,107 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
             Log.Warning($"RaylibBackend->SaveScreenshot: no window or no path ('{path}'); nothing written.");
             return false;
         }
-        string full;
+        if (lastEngine is null)
+        {
+            Log.Warning("RaylibBackend->SaveScreenshot: nothing has been drawn yet; nothing written.");
+            return false;
+        }
+        int w = ScreenWidth, h = ScreenHeight;
+        var pixels = new Color32[w * h];
+        if (!((IRenderBackend)this).ReadPixels(null, 0, 0, w, h, pixels)) return false;
+        var rgba = new byte[w * h * 4];
+        for (int row = 0; row < h; row++)
+        {
+            var src = System.Runtime.InteropServices.MemoryMarshal.AsBytes(pixels.AsSpan((h - 1 - row) * w, w));
+            src.CopyTo(rgba.AsSpan(row * w * 4, w * 4));
+        }
         try
         {
-            full = Path.GetFullPath(path);
+            var full = Path.GetFullPath(path);
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            File.WriteAllBytes(full, PngEncoder.Encode(w, h, rgba));
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Error($"RaylibBackend->SaveScreenshot: cannot write to '{path}': {e.Message}");
             return false;
         }
-        if (drawing) return Capture(full);
-        if (lastEngine is null)
-        {
-            Log.Warning("RaylibBackend->SaveScreenshot: nothing has been drawn yet; nothing written.");
-            return false;
-        }
-        Raylib.BeginDrawing();
-        bool ok;
-        try
-        {
-            DrawScene(SceneRenderer.Of(lastEngine));
-            ok = Capture(full);
-        }
-        finally
-        {
-            Raylib.EndDrawing();
-        }
-        return ok;
     }
 
-    private static bool Capture(string fullPath)
+    /// <summary>Draws the passes that have a target texture, each into its target.</summary>
+    private void DrawTargetPasses(SceneRenderer scene, DrawList list)
     {
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(image, fullPath);
-        Raylib.UnloadImage(image);
-        if (!ok) Log.Error($"RaylibBackend->SaveScreenshot: writing '{fullPath}' failed.");
-        return ok;
-    }
-
-    private void DrawScene(SceneRenderer scene)
-    {
-        var list = scene.DrawList;
-        Raylib.ClearBackground(list.PassCount > 0 ? RaylibSpace.Opaque(list.GetPass(0).Background) : Raylib_cs.Color.Black);
         for (int p = 0; p < list.PassCount; p++)
         {
             var pass = list.GetPass(p);
-            if (p > 0) Clear(pass);
-            DrawPass(scene, pass, list.ItemsOf(p));
+            if (pass.Target is not { IsDestroyed: false } target) continue;
+            if (!textures.TryGetTarget(target, out var rt)) continue;
+            Raylib.BeginTextureMode(rt);
+            Clear(pass, first: false, opaque: false);
+            drawer.DrawPass(scene, pass, list.ItemsOf(p));
+            Raylib.EndTextureMode();
         }
     }
 
-    private static void Clear(in CameraPass pass)
+    /// <summary>Draws the passes without a target on the bound framebuffer (the screen, or its off-screen copy).</summary>
+    private void DrawScreenPasses(SceneRenderer scene, DrawList list)
     {
-        switch (pass.ClearFlags)
+        bool first = true;
+        for (int p = 0; p < list.PassCount; p++)
+        {
+            var pass = list.GetPass(p);
+            if (pass.Target is not null) continue;
+            Clear(pass, first, opaque: true);
+            first = false;
+            drawer.DrawPass(scene, pass, list.ItemsOf(p));
+        }
+        if (first) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        if (lastEngine is { } uiEngine) RaylibUiPainter.Paint(uiEngine, this);
+    }
+
+    /// <summary>Draws the last frame's screen passes into the off-screen copy of the screen.</summary>
+    private bool RedrawScreen(out RenderTexture2D target)
+    {
+        target = default;
+        int w = Math.Max(1, ScreenWidth), h = Math.Max(1, ScreenHeight);
+        if (screenCopy.Id == 0 || screenCopy.Texture.Width != w || screenCopy.Texture.Height != h)
+        {
+            if (screenCopy.Id != 0) Raylib.UnloadRenderTexture(screenCopy);
+            screenCopy = Raylib.LoadRenderTexture(w, h);
+            if (!Raylib.IsRenderTextureValid(screenCopy))
+            {
+                Log.Error($"RaylibBackend->ReadPixels: the GPU refused a {w}×{h} copy of the screen.");
+                screenCopy = default;
+                return false;
+            }
+        }
+        Raylib.BeginTextureMode(screenCopy);
+        if (lastEngine is { } engine)
+        {
+            var scene = SceneRenderer.Of(engine);
+            DrawScreenPasses(scene, scene.DrawList);
+        }
+        else
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+        }
+        Raylib.EndTextureMode();
+        target = screenCopy;
+        return true;
+    }
+
+    private static void Clear(in CameraPass pass, bool first, bool opaque)
+    {
+        var flags = first ? CameraClearFlags.SolidColor : pass.ClearFlags;
+        switch (flags)
         {
             case CameraClearFlags.Skybox:
             case CameraClearFlags.SolidColor:
-                var c = RaylibSpace.Opaque(pass.Background);
+                Color32 b = pass.Background;
                 Rlgl.DrawRenderBatchActive();
-                Rlgl.ClearColor(c.R, c.G, c.B, c.A);
+                Rlgl.ClearColor(b.R, b.G, b.B, opaque ? (byte)255 : b.A);
                 Rlgl.ClearScreenBuffers();
                 break;
             case CameraClearFlags.Depth:
@@ -158,60 +255,16 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
         }
     }
 
-    private void DrawPass(SceneRenderer scene, in CameraPass pass, ReadOnlySpan<DrawItem> items)
-    {
-        Rlgl.DrawRenderBatchActive();
-        var savedProjection = Rlgl.GetMatrixProjection();
-        var savedView = Rlgl.GetMatrixModelview();
-        Rlgl.SetMatrixProjection(RaylibSpace.Projection(pass.Projection));
-        Rlgl.SetMatrixModelView(RaylibSpace.View(pass.WorldToCamera));
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(RaylibSpace.CullFront);
-        shader.SetPass(scene.Environment, scene.Lights, pass.Position);
-
-        bool depthWrites = true;
-        for (int i = 0; i < items.Length; i++)
-        {
-            ref readonly var item = ref items[i];
-            if (item.Mesh.IsDestroyed || item.Material.IsDestroyed) continue;
-            if (!meshes.TryGet(item.Mesh, out var gpu)) continue;
-            if (item.IsTransparent == depthWrites)
-            {
-                depthWrites = !item.IsTransparent;
-                if (depthWrites) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask();
-            }
-            var color = item.Material.Color;
-            if (shader.IsLit) shader.SetColor(color);
-            else SetUnlitColor(color);
-            Raylib.DrawMesh(gpu, material, RaylibSpace.Model(item.LocalToWorld));
-        }
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-        Rlgl.SetCullFace(RaylibSpace.CullBack);
-        Rlgl.DisableDepthTest();
-        Rlgl.SetMatrixProjection(savedProjection);
-        Rlgl.SetMatrixModelView(savedView);
-    }
-
-    private unsafe void SetUnlitColor(Render.Color color)
-    {
-        Color32 c = color;
-        material.Maps[(int)MaterialMapIndex.Diffuse].Color = new Raylib_cs.Color(c.R, c.G, c.B, c.A);
-    }
-
-    /// <summary>Frees the GPU copies, the shader and the material, then closes the window.</summary>
-    public unsafe void Dispose()
+    /// <summary>Frees the GPU copies and programs, then closes the window.</summary>
+    public void Dispose()
     {
         if (disposed) return;
         disposed = true;
+        drawer.Dispose();
+        textures.Dispose();
         meshes.Dispose();
-        shader.Dispose();
-        // The material's shader is ours (already unloaded): give it the default one before unloading.
-        material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
-        Raylib.UnloadMaterial(material);
+        if (screenCopy.Id != 0) Raylib.UnloadRenderTexture(screenCopy);
+        screenCopy = default;
         window.Dispose();
     }
 }

@@ -191,12 +191,29 @@ public class RoutineTests
         Assert.Equal(new[] { "outer:start", "inner:start" }, t.Calls);
         t.Frames(3);
         Assert.Contains("inner:end@1", t.Calls);
-        Assert.Contains("outer:after-inner@2", t.Calls);
+        Assert.Contains("outer:after-inner@1", t.Calls); // resumed in the pass where the inner routine ended
         Assert.DoesNotContain(t.Calls, c => c.StartsWith("outer:after-op"));
         op.Complete();
         t.Frames(5);
         Assert.Contains("outer:after-op@4", t.Calls);
-        Assert.Contains("outer:after-child@7", t.Calls);
+        Assert.Contains("outer:after-child@6", t.Calls);
+    }
+
+    [Fact]
+    public void AStoppedRoutineRunsItsFinallyBlocks()
+    {
+        using var t = new TestEngine();
+        var host = NewHost();
+        bool tidied = false;
+        host.StartCoroutine(Guarded());
+        IEnumerator Guarded()
+        {
+            try { while (true) yield return null; }
+            finally { tidied = true; }
+        }
+        t.Frames(2);
+        host.StopAllCoroutines();
+        Assert.True(tidied);
     }
 
     [Fact]

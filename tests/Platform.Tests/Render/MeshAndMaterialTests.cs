@@ -64,7 +64,7 @@ public class MeshAndMaterialTests
         m.SetFloat("_Glossiness", 0.25f);
         Assert.Equal(Color.Red, m.GetColor(Material.ColorProperty));
         Assert.Equal(0.25f, m.GetFloat("_Glossiness"));
-        Assert.True(m.HasProperty("_Glossiness"));
+        Assert.False(m.HasProperty("_Glossiness")); // kept, but the shader does not declare it
         Assert.Equal(Color.Clear, m.GetColor("_Missing"));
 
         var copy = new Material(m) { ShaderName = "Legacy Shaders/Transparent/Diffuse" };

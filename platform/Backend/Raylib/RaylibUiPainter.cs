@@ -1,0 +1,152 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Platform.Core;
+using Platform.UI;
+using Raylib_cs;
+using RFont = Raylib_cs.Font;
+
+namespace Platform.Backend;
+
+/// <summary>
+/// Paints the UI draw list (<see cref="UISystem.DrawList"/>) after the 3D passes of the screen: quads
+/// with their textures from the backend's texture cache (uploaded row 0 first, so our texture
+/// coordinates apply as they are), characters from <see cref="RaylibFonts"/>, clipping runs with
+/// the scissor. Positions are already screen pixels from the top-left, Raylib's 2D space. Depth
+/// testing and face culling are off (mirrored widgets still show); blending is alpha. Installs its
+/// fonts as the UI's metrics on first use and lays the UI out again whenever a font changed, so the
+/// list painted always matches the fonts. Allocates nothing per frame once the fonts are baked.
+/// </summary>
+internal sealed unsafe class RaylibUiPainter
+{
+    private const int RlQuads = 0x0007;
+    private static readonly ConditionalWeakTable<RaylibBackend, RaylibUiPainter> Painters = new();
+
+    private readonly RaylibFonts fonts = new();
+    private bool scissorOn;
+    private UIScissor scissor;
+
+    /// <summary>Paints the engine's UI on the backend's screen (or its off-screen copy); nothing without a UI.</summary>
+    public static void Paint(Engine engine, RaylibBackend backend)
+    {
+        var ui = engine.TryService<UISystem>();
+        if (ui is null) return;
+        Painters.GetValue(backend, static _ => new RaylibUiPainter()).PaintFrame(engine, ui, backend);
+    }
+
+    private void PaintFrame(Engine engine, UISystem ui, RaylibBackend backend)
+    {
+        bool rebuild = false;
+        if (!ReferenceEquals(ui.FontMetrics, fonts))
+        {
+            ui.FontMetrics = fonts;
+            rebuild = true;
+        }
+        if (fonts.Refresh(engine))
+        {
+            ui.InvalidateFontMetrics();
+            rebuild = true;
+        }
+        if (rebuild) ui.BuildDrawList();
+        var list = ui.DrawList;
+        if (list.PassCount == 0) return;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        scissorOn = false;
+        try
+        {
+            var vertices = list.Vertices;
+            var glyphs = list.Glyphs;
+            foreach (var b in list.Batches)
+            {
+                SetScissor(b.Clipped, b.Scissor);
+                if (b.Kind == UIDrawBatchKind.Quads) DrawQuads(vertices.Slice(b.First, b.Count), backend.Textures.Prepare(b.Texture));
+                else DrawGlyphs(glyphs.Slice(b.First, b.Count));
+            }
+        }
+        finally
+        {
+            if (scissorOn) Raylib.EndScissorMode();
+            scissorOn = false;
+            Rlgl.SetTexture(0);
+            Raylib.EndBlendMode();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.DrawRenderBatchActive();
+        }
+    }
+
+    private void SetScissor(bool clipped, UIScissor rect)
+    {
+        if (!clipped)
+        {
+            if (scissorOn) Raylib.EndScissorMode();
+            scissorOn = false;
+            return;
+        }
+        if (scissorOn && rect == scissor) return;
+        Raylib.BeginScissorMode(rect.X, rect.Y, rect.Width, rect.Height);
+        scissorOn = true;
+        scissor = rect;
+    }
+
+    private static void DrawQuads(ReadOnlySpan<UIVertex> v, uint texture)
+    {
+        for (int i = 0; i + 3 < v.Length; i += 4)
+        {
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.SetTexture(texture);
+            Rlgl.Begin(RlQuads);
+            for (int k = 0; k < 4; k++)
+            {
+                ref readonly var p = ref v[i + k];
+                Rlgl.Color4ub(p.Color.R, p.Color.G, p.Color.B, p.Color.A);
+                Rlgl.TexCoord2f(p.Uv.X, p.Uv.Y);
+                Rlgl.Vertex2f(p.Position.X, p.Position.Y);
+            }
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawGlyphs(ReadOnlySpan<UIGlyph> glyphs)
+    {
+        for (int i = 0; i < glyphs.Length; i++)
+        {
+            ref readonly var g = ref glyphs[i];
+            if (!fonts.TryGlyph(g.Codepoint, g.ScreenSize, out var font, out int index)) continue;
+            DrawGlyph(g, font, index);
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    // Raylib places a glyph by its offset from the top-left of the line and pads its atlas cell.
+    private static void DrawGlyph(in UIGlyph g, in RFont font, int index)
+    {
+        var rec = font.Recs[index];
+        var info = font.Glyphs[index];
+        if (rec.Width <= 0 || rec.Height <= 0 || font.BaseSize <= 0) return;
+        float pad = font.GlyphPadding;
+        float s = g.Size / font.BaseSize;
+        float left = (info.OffsetX - pad) * s, top = (info.OffsetY - pad) * s;
+        float w = (rec.Width + 2f * pad) * s, h = (rec.Height + 2f * pad) * s;
+        float tw = font.Texture.Width, th = font.Texture.Height;
+        float u0 = (rec.X - pad) / tw, v0 = (rec.Y - pad) / th;
+        float u1 = (rec.X + rec.Width + pad) / tw, v1 = (rec.Y + rec.Height + pad) / th;
+        Vector2 o = g.Origin, ax = g.AxisX, ay = g.AxisY;
+        var tl = o + ax * left - ay * top;
+        var bl = o + ax * left - ay * (top + h);
+        var br = o + ax * (left + w) - ay * (top + h);
+        var tr = o + ax * (left + w) - ay * top;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(font.Texture.Id);
+        Rlgl.Begin(RlQuads);
+        Rlgl.Color4ub(g.Color.R, g.Color.G, g.Color.B, g.Color.A);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.End();
+    }
+}

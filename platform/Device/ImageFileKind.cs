@@ -1,0 +1,9 @@
+namespace Platform.Device;
+
+/// <summary>The picture formats the album and the gallery take.</summary>
+public enum ImageFileKind
+{
+    None,
+    Png,
+    Jpeg,
+}

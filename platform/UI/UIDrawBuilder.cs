@@ -1,0 +1,206 @@
+using System.Numerics;
+using Platform.Core;
+using Platform.Render;
+
+namespace Platform.UI;
+
+/// <summary>
+/// Builds the UI draw list: walks every active root's tree once (panels give depth, alpha and
+/// clipping to what is below them), sorts the widgets by panel depth, widget depth and tree order,
+/// then lets each UI camera (every camera with an event camera component, enabled or not, by camera
+/// depth) draw the widgets on the layers it sees. Widgets outside every root are handed to
+/// <see cref="UISceneWidgets"/> for the 3D cameras. Reuses its arrays: no allocation per frame.
+/// </summary>
+internal sealed class UIDrawBuilder
+{
+    private struct Entry
+    {
+        public Widget Widget;
+        public int PanelDepth;
+        public int Depth;
+        public int Sequence;
+        public float Alpha;
+        public int Clip;
+    }
+
+    private struct ClipNode
+    {
+        public UIPanel Panel;
+        public int Parent;
+    }
+
+    private sealed class EntryOrder : IComparer<Entry>
+    {
+        public int Compare(Entry a, Entry b)
+        {
+            if (a.PanelDepth != b.PanelDepth) return a.PanelDepth.CompareTo(b.PanelDepth);
+            if (a.Depth != b.Depth) return a.Depth.CompareTo(b.Depth);
+            return a.Sequence.CompareTo(b.Sequence);
+        }
+    }
+
+    private static readonly EntryOrder Order = new();
+
+    private readonly Engine engine;
+    private readonly UISystem ui;
+    private readonly List<ClipNode> clips = new();
+    private readonly List<UICamera> passCameras = new();
+    private readonly UISceneWidgets sceneWidgets;
+    private Entry[] entries = new Entry[256];
+    private UIScissor[] clipRects = new UIScissor[16];
+    private readonly Vector3[] corners = new Vector3[4];
+    private int count;
+    private int stamp;
+
+    internal UIDrawBuilder(Engine engine, UISystem ui)
+    {
+        this.engine = engine;
+        this.ui = ui;
+        sceneWidgets = new UISceneWidgets();
+    }
+
+    public void Build(UIDrawList list)
+    {
+        stamp++;
+        list.Clear();
+        list.Frame = engine.Clock.FrameCount;
+        count = 0;
+        clips.Clear();
+
+        var roots = ui.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var r = roots[i];
+            if (r.IsDestroyed || !r.IsActiveAndEnabled) continue;
+            Visit(r.Transform, 0, 1f, -1);
+        }
+        if (count > 1) Array.Sort(entries, 0, count, Order);
+        for (int i = 0; i < count; i++)
+        {
+            entries[i].Widget.drawOrder = i;
+            entries[i].Widget.drawnFrame = stamp;
+        }
+
+        GatherPassCameras();
+        float sw = Math.Max(1, engine.Backend.ScreenWidth), sh = Math.Max(1, engine.Backend.ScreenHeight);
+        for (int c = 0; c < passCameras.Count; c++)
+        {
+            var cam = passCameras[c].Camera!;
+            var toClip = UIScreenTransform.WorldToClip(cam);
+            ComputeClipRects(toClip, sw, sh);
+            list.BeginPass(cam);
+            for (int i = 0; i < count; i++)
+            {
+                ref var e = ref entries[i];
+                var w = e.Widget;
+                if (!cam.DrawsLayer(w.GameObject.Layer) || e.Alpha <= 0.001f) continue;
+                if (e.Clip >= 0)
+                {
+                    var rect = clipRects[e.Clip];
+                    if (rect.IsEmpty) continue;
+                    list.SetClip(true, rect);
+                }
+                else list.SetClip(false, default);
+                var xf = UIScreenTransform.Of(w.Transform.LocalToWorldMatrix, toClip, sw, sh);
+                try { w.Fill(list, xf, w.Color.WithAlpha(e.Alpha)); }
+                catch (Exception ex) { Log.Error($"{w.GetType().Name}({w.Name})->Draw: {ex.GetType().Name}: {ex.Message}"); }
+            }
+            list.EndPass();
+        }
+
+        sceneWidgets.BeginFrame();
+        var all = ui.Widgets;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var w = all[i];
+            if (w.drawnFrame == stamp || w.IsDestroyed || !w.IsActiveAndEnabled) continue;
+            if (IsUnderRoot(w.Transform)) continue; // a root that is off, or a widget no UI camera sees
+            sceneWidgets.Update(w);
+        }
+        sceneWidgets.EndFrame();
+    }
+
+    private void Visit(Transform t, int panelDepth, float alpha, int clip)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveInHierarchy) return;
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is UIPanel p && p.Enabled && !p.IsDestroyed)
+            {
+                panelDepth = p.Depth;
+                alpha *= p.Alpha;
+                if (p.HasClipping)
+                {
+                    clips.Add(new ClipNode { Panel = p, Parent = clip });
+                    clip = clips.Count - 1;
+                }
+                break;
+            }
+        }
+        float childAlpha = alpha;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Widget w || !w.Enabled || w.IsDestroyed) continue;
+            if (count == entries.Length) Array.Resize(ref entries, entries.Length * 2);
+            float a = alpha * w.Alpha;
+            entries[count] = new Entry { Widget = w, PanelDepth = panelDepth, Depth = w.Depth, Sequence = count, Alpha = a, Clip = clip };
+            count++;
+            childAlpha *= w.Alpha;
+        }
+        int n = t.ChildCount;
+        for (int i = 0; i < n; i++) Visit(t.GetChild(i), panelDepth, childAlpha, clip);
+    }
+
+    private void GatherPassCameras()
+    {
+        passCameras.Clear();
+        var all = ui.Cameras;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var uc = all[i];
+            if (uc.IsDestroyed) continue;
+            var c = uc.Camera;
+            if (c is null || !c.IsActiveAndEnabled) continue;
+            int at = passCameras.Count;
+            while (at > 0 && passCameras[at - 1].Camera!.Depth > c.Depth) at--;
+            passCameras.Insert(at, uc);
+        }
+    }
+
+    private void ComputeClipRects(in Matrix4x4 toClip, float sw, float sh)
+    {
+        if (clipRects.Length < clips.Count) Array.Resize(ref clipRects, Math.Max(clips.Count, clipRects.Length * 2));
+        for (int i = 0; i < clips.Count; i++)
+        {
+            var node = clips[i];
+            node.Panel.GetClipCorners(corners);
+            float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+            for (int k = 0; k < 4; k++)
+            {
+                var c = Vector4.Transform(new Vector4(corners[k], 1f), toClip);
+                float w = MathF.Abs(c.W) < 1e-12f ? 1e-12f : c.W;
+                float x = (c.X / w + 1f) * 0.5f * sw, y = (1f - c.Y / w) * 0.5f * sh;
+                x0 = MathF.Min(x0, x); x1 = MathF.Max(x1, x);
+                y0 = MathF.Min(y0, y); y1 = MathF.Max(y1, y);
+            }
+            int ix0 = (int)MathF.Floor(x0 + 0.001f), iy0 = (int)MathF.Floor(y0 + 0.001f);
+            int ix1 = (int)MathF.Ceiling(x1 - 0.001f), iy1 = (int)MathF.Ceiling(y1 - 0.001f);
+            var rect = new UIScissor(ix0, iy0, Math.Max(0, ix1 - ix0), Math.Max(0, iy1 - iy0));
+            if (node.Parent >= 0) rect = rect.Intersect(clipRects[node.Parent]);
+            clipRects[i] = rect;
+        }
+    }
+
+    private static bool IsUnderRoot(Transform t)
+    {
+        for (Transform? x = t; x is not null; x = x.Parent)
+        {
+            var comps = x.GameObject.components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is UIRoot && !comps[i].IsDestroyed) return true;
+        }
+        return false;
+    }
+}
