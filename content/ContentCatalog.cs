@@ -2,6 +2,8 @@ using Content.Art;
 using Content.Audio;
 using Content.Levels;
 using Content.Pony;
+using Content.Templates;
+using Content.Text;
 using Platform.Core;
 
 namespace Content;
@@ -9,17 +11,27 @@ namespace Content;
 /// <summary>
 /// The one entry point to the game's authored content: registers every resource and level. Level
 /// indices follow registration: 0 is the splash, 1 the game, then "Empty", the look-at-the-pony
-/// levels and the renderer's test level.
+/// levels and, last, the renderer's test level.
 /// </summary>
 public static class ContentCatalog
 {
     public static void RegisterAll(Engine engine)
     {
+        engine.MakeCurrent();
+        ContentLayers.Name();
+
         ArtMeshes.Register(engine);
         ArtMaterials.Register(engine);
+        TextureKit.Register(engine);
+        AtlasKit.Register(engine);
         AudioKit.Register(engine);
+        LocalizationKit.Register(engine);
         PonyFactory.Register(engine);
+        TransitionScreenTemplate.Register(engine);
 
+        engine.Levels.Register(SplashLevel.Name, SplashLevel.Build);
+        engine.Levels.Register(GameLevel.Name, GameLevel.Build);
+        engine.Levels.Register(EmptyLevel.Name, EmptyLevel.Build);
         engine.Levels.Register(PonyShowcaseLevel.Name, PonyShowcaseLevel.Build);
         for (int page = 0; page < PonyShowcaseLevel.GalleryPages; page++)
         {

@@ -32,7 +32,7 @@ public static class PonyShowcaseLevel
 
     public static void BuildGallery(int page)
     {
-        var stage = Stage(new Vector3(0f, 3.2f, -7.8f), new Vector3(0f, 0.55f, 0f), 40f);
+        var stage = Stage(new Vector3(0f, 2.7f, -6.6f), new Vector3(0f, 0.4f, 0.5f), 40f);
         for (int k = 0; k < PerPage; k++)
         {
             int index = page * PerPage + k;
@@ -40,7 +40,7 @@ public static class PonyShowcaseLevel
             var spec = PonyClipTable.Clips[index];
             var pony = PonyFactory.Create(stage, "Pony " + spec.Name);
             int row = k / 5, column = k % 5;
-            pony.Transform.LocalPosition = new Vector3((column - 2f) * 1.75f, 0f, row * 2.2f - 0.6f);
+            pony.Transform.LocalPosition = new Vector3((column - 2f) * 1.55f, 0f, row * 1.9f - 0.5f);
             pony.Transform.LocalEulerAngles = new Vector3(0f, 230f, 0f);
             var animation = pony.GetComponent<Animation>()!;
             animation.PlayAutomatically = false;

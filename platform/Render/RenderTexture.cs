@@ -31,7 +31,7 @@ public sealed class RenderTexture : Texture
 
     public override int Height => height;
 
-    /// <summary>Bits of the depth buffer: 0 or 24.</summary>
+    /// <summary>Bits of the depth buffer asked for: 0 or 24 (the desktop backend always gives one of 24).</summary>
     public int Depth { get; }
 
     /// <summary>

@@ -20,7 +20,7 @@ public sealed class SpringPanel : Behaviour
     public float Strength { get; set; } = 10f;
 
     /// <summary>Raised once when it arrives.</summary>
-    public event Action<SpringPanel>? Finished;
+    [field: NotCopied] public event Action<SpringPanel>? Finished;
 
     /// <summary>Whether it is on its way (enabled and not arrived).</summary>
     public bool IsMoving => Enabled && threshold >= 0f;

@@ -28,7 +28,7 @@ public sealed class UIButton : Behaviour, IUIEventHandler
     public Color DisabledColor { get; set; } = new(0.5f, 0.5f, 0.5f, 1f);
     public float Duration { get; set; } = 0.2f;
 
-    public event Action<UIButton>? Clicked;
+    [field: NotCopied] public event Action<UIButton>? Clicked;
 
     public UIButtonState State => !IsEnabled ? UIButtonState.Disabled : pressed ? UIButtonState.Pressed : hovered ? UIButtonState.Hover : UIButtonState.Normal;
 

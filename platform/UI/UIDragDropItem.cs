@@ -18,7 +18,7 @@ public sealed class UIDragDropItem : Behaviour, IUIEventHandler
     public bool IsDragging => dragging && IsActiveAndEnabled;
 
     /// <summary>Raised when a drag of this object starts and when it ends (or is stopped).</summary>
-    public event Action<UIDragDropItem, bool>? DraggingChanged;
+    [field: NotCopied] public event Action<UIDragDropItem, bool>? DraggingChanged;
 
     public void StopDragging()
     {

@@ -8,7 +8,8 @@ namespace Platform.UI;
 /// Builds the UI draw list: walks every active root's tree once (panels give depth, alpha and
 /// clipping to what is below them), sorts the widgets by panel depth, widget depth and tree order,
 /// then lets each UI camera (every camera with an event camera component, enabled or not, by camera
-/// depth) draw the widgets on the layers it sees. Widgets outside every root are handed to
+/// depth) draw the widgets whose panel's object (the root's, outside any panel) is on a layer it
+/// sees, as panels decide where their widgets draw. Widgets outside every root are handed to
 /// <see cref="UISceneWidgets"/> for the 3D cameras. Reuses its arrays: no allocation per frame.
 /// </summary>
 internal sealed class UIDrawBuilder
@@ -21,6 +22,7 @@ internal sealed class UIDrawBuilder
         public int Sequence;
         public float Alpha;
         public int Clip;
+        public int Layer;
     }
 
     private struct ClipNode
@@ -29,17 +31,13 @@ internal sealed class UIDrawBuilder
         public int Parent;
     }
 
-    private sealed class EntryOrder : IComparer<Entry>
+    // Tree order breaks ties, so the order is total and the (unstable) sort is deterministic.
+    private static readonly Comparison<Entry> Order = static (a, b) =>
     {
-        public int Compare(Entry a, Entry b)
-        {
-            if (a.PanelDepth != b.PanelDepth) return a.PanelDepth.CompareTo(b.PanelDepth);
-            if (a.Depth != b.Depth) return a.Depth.CompareTo(b.Depth);
-            return a.Sequence.CompareTo(b.Sequence);
-        }
-    }
-
-    private static readonly EntryOrder Order = new();
+        if (a.PanelDepth != b.PanelDepth) return a.PanelDepth.CompareTo(b.PanelDepth);
+        if (a.Depth != b.Depth) return a.Depth.CompareTo(b.Depth);
+        return a.Sequence.CompareTo(b.Sequence);
+    };
 
     private readonly Engine engine;
     private readonly UISystem ui;
@@ -72,9 +70,9 @@ internal sealed class UIDrawBuilder
         {
             var r = roots[i];
             if (r.IsDestroyed || !r.IsActiveAndEnabled) continue;
-            Visit(r.Transform, 0, 1f, -1);
+            Visit(r.Transform, 0, 1f, -1, r.GameObject.Layer);
         }
-        if (count > 1) Array.Sort(entries, 0, count, Order);
+        if (count > 1) entries.AsSpan(0, count).Sort(Order);
         for (int i = 0; i < count; i++)
         {
             entries[i].Widget.drawOrder = i;
@@ -93,7 +91,7 @@ internal sealed class UIDrawBuilder
             {
                 ref var e = ref entries[i];
                 var w = e.Widget;
-                if (!cam.DrawsLayer(w.GameObject.Layer) || e.Alpha <= 0.001f) continue;
+                if (!cam.DrawsLayer(e.Layer) || e.Alpha <= 0.001f) continue;
                 if (e.Clip >= 0)
                 {
                     var rect = clipRects[e.Clip];
@@ -120,7 +118,7 @@ internal sealed class UIDrawBuilder
         sceneWidgets.EndFrame();
     }
 
-    private void Visit(Transform t, int panelDepth, float alpha, int clip)
+    private void Visit(Transform t, int panelDepth, float alpha, int clip, int layer)
     {
         var go = t.GameObject;
         if (!go.ActiveInHierarchy) return;
@@ -131,6 +129,7 @@ internal sealed class UIDrawBuilder
             {
                 panelDepth = p.Depth;
                 alpha *= p.Alpha;
+                layer = go.Layer;
                 if (p.HasClipping)
                 {
                     clips.Add(new ClipNode { Panel = p, Parent = clip });
@@ -145,12 +144,12 @@ internal sealed class UIDrawBuilder
             if (comps[i] is not Widget w || !w.Enabled || w.IsDestroyed) continue;
             if (count == entries.Length) Array.Resize(ref entries, entries.Length * 2);
             float a = alpha * w.Alpha;
-            entries[count] = new Entry { Widget = w, PanelDepth = panelDepth, Depth = w.Depth, Sequence = count, Alpha = a, Clip = clip };
+            entries[count] = new Entry { Widget = w, PanelDepth = panelDepth, Depth = w.Depth, Sequence = count, Alpha = a, Clip = clip, Layer = layer };
             count++;
             childAlpha *= w.Alpha;
         }
         int n = t.ChildCount;
-        for (int i = 0; i < n; i++) Visit(t.GetChild(i), panelDepth, childAlpha, clip);
+        for (int i = 0; i < n; i++) Visit(t.GetChild(i), panelDepth, childAlpha, clip, layer);
     }
 
     private void GatherPassCameras()

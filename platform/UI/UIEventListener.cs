@@ -7,20 +7,21 @@ namespace Platform.UI;
 /// Lets code listen to the UI events of any object: <c>UIEventListener.Get(go).Click += g => ...</c>.
 /// Each event passes the object; press and hover pass the new state, drag the movement in screen
 /// pixels, drop the object that was dragged onto this one. Listeners are heard while the object is
-/// active, whether or not the component is enabled (as messages are).
+/// active, whether or not the component is enabled (as messages are). A copy of the object starts
+/// without listeners (code subscribes to the objects it made).
 /// </summary>
 public sealed class UIEventListener : Behaviour, IUIEventHandler
 {
     /// <summary>Any value code wants to keep with the listener.</summary>
     [NotCopied] public object? Parameter;
 
-    public event Action<GameObject>? Click;
-    public event Action<GameObject, bool>? Press;
-    public event Action<GameObject, bool>? Hover;
-    public event Action<GameObject>? DragStart;
-    public event Action<GameObject, Vector2>? Drag;
-    public event Action<GameObject>? DragEnd;
-    public event Action<GameObject, GameObject>? Drop;
+    [field: NotCopied] public event Action<GameObject>? Click;
+    [field: NotCopied] public event Action<GameObject, bool>? Press;
+    [field: NotCopied] public event Action<GameObject, bool>? Hover;
+    [field: NotCopied] public event Action<GameObject>? DragStart;
+    [field: NotCopied] public event Action<GameObject, Vector2>? Drag;
+    [field: NotCopied] public event Action<GameObject>? DragEnd;
+    [field: NotCopied] public event Action<GameObject, GameObject>? Drop;
 
     /// <summary>The object's listener, added when it has none.</summary>
     public static UIEventListener Get(GameObject go) => go.GetComponent<UIEventListener>() ?? go.AddComponent<UIEventListener>();

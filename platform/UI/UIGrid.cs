@@ -28,7 +28,7 @@ public sealed class UIGrid : Behaviour
     public bool RepositionNow { get; set; }
 
     /// <summary>Raised after every layout.</summary>
-    public event Action<UIGrid>? Repositioned;
+    [field: NotCopied] public event Action<UIGrid>? Repositioned;
 
     protected internal override void Start() => Reposition();
 

@@ -24,7 +24,7 @@ public sealed class UIPlayTween : Behaviour, IUIEventHandler
     public bool ResetOnPlay { get; set; }
     public bool IncludeChildren { get; set; } = true;
 
-    public event Action<UIPlayTween>? Finished;
+    [field: NotCopied] public event Action<UIPlayTween>? Finished;
 
     /// <summary>How many tweens of the last play are still running.</summary>
     public int RunningCount => playing.Count;

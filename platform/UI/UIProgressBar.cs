@@ -22,7 +22,7 @@ public class UIProgressBar : Behaviour
     public UISliderFillDirection FillDirection { get; set; } = UISliderFillDirection.LeftToRight;
     public int NumberOfSteps { get; set; }
 
-    public event Action<UIProgressBar>? ValueChanged;
+    [field: NotCopied] public event Action<UIProgressBar>? ValueChanged;
 
     public float Value
     {

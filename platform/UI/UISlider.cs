@@ -15,7 +15,7 @@ public sealed class UISlider : UIProgressBar, IUIEventHandler
     [NotCopied] private bool hooked;
 
     /// <summary>Raised when a touch that was setting the value is lifted.</summary>
-    public event Action<UISlider>? DragFinished;
+    [field: NotCopied] public event Action<UISlider>? DragFinished;
 
     public bool IsHeld => held;
 

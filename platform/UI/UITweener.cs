@@ -55,7 +55,7 @@ public abstract class UITweener : Behaviour
     public bool IsForward => direction > 0f;
 
     /// <summary>Raised when a one-shot tween reaches its end (either way).</summary>
-    public event Action<UITweener>? Finished;
+    [field: NotCopied] public event Action<UITweener>? Finished;
 
     public void PlayForward() => Play(true);
 

@@ -15,6 +15,8 @@ namespace Platform.UI;
 ///
 /// Drawing and hit testing share one order: by the depth of the widget's panel, then by the widget's
 /// depth, then by place in the tree (later on top); a depth changed at run time takes effect at once.
+/// Under a root, the layer of the widget's panel object (the root's when there is no panel) decides
+/// which UI cameras draw it; its collider's own layer decides which event cameras hit it.
 /// What is drawn multiplies the alpha of every panel and container widget above (<see cref="FinalAlpha"/>).
 /// A box collider on the object follows the rectangle (z size 0) unless
 /// <see cref="AutoResizeBoxCollider"/> is turned off. A plain widget draws nothing: it is a container
@@ -146,7 +148,7 @@ public class Widget : Behaviour, IColorTweenTarget, IAnimatableProperties
     /// <summary>The panel the widget belongs to: the nearest one on its object or above, or null.</summary>
     public UIPanel? Panel => UIPanel.Find(Transform);
 
-    /// <summary>Drawn this frame or last by a UI camera (enabled, active, not fully transparent).</summary>
+    /// <summary>Enabled, active and not fully transparent: what hit testing asks of a widget.</summary>
     public bool IsVisible => IsActiveAndEnabled && FinalAlpha > 0.001f;
 
     /// <summary>Sizes the widget to its picture's natural size (sprites and textures); a plain widget keeps its size.</summary>

@@ -20,7 +20,7 @@ public sealed class AppRunTests : IDisposable
     public void TheWindowDrawsTheTestLevelTheRightWayRound()
     {
         var shot = Path.Combine(temp, "shots", "shot.png");
-        var run = AppProcess.Run(temp, Timeout, "--frames", "40", "--screenshot", shot, "--data-folder", Path.Combine(temp, "data"));
+        var run = AppProcess.Run(temp, Timeout, "--level", "TestLevel", "--frames", "40", "--screenshot", shot, "--data-folder", Path.Combine(temp, "data"));
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Errors}");
         Assert.True(File.Exists(shot), "no screenshot written");

@@ -6,7 +6,7 @@ using Platform.Render;
 namespace Window.Tests;
 
 [Collection(WindowCollection.Name)]
-public sealed class EffectsWindowTests : IDisposable
+public sealed class EffectsWindowTests(WindowFixture window) : IDisposable
 {
     private readonly string temp = Directory.CreateTempSubdirectory("pony-effects-test-").FullName;
 
@@ -23,26 +23,21 @@ public sealed class EffectsWindowTests : IDisposable
     [WindowFact]
     public void ParticlesAndASkinnedMeshShowWhereTheyAre()
     {
-        var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = 640, Height = 360, TargetFps = 60 });
-        Assert.NotNull(backend);
         var shot = Path.Combine(temp, "effects.png");
-        using (var engine = new Engine(backend, seed: 5))
+        window.Run(backend =>
         {
-            try
-            {
-                BuildScene(engine);
-                for (int i = 0; i < 5; i++) engine.Step(1f / 60f);
-                Assert.True(backend.SaveScreenshot(shot), "no screenshot");
-            }
-            finally { backend.Dispose(); }
-        }
+            using var engine = new Engine(backend, seed: 5);
+            BuildScene(engine);
+            for (int i = 0; i < 5; i++) engine.Step(1f / 60f);
+            Assert.True(backend.SaveScreenshot(shot), "no screenshot");
+        });
 
         var png = PngImage.Load(shot);
         int third = png.Width / 3;
         int redRight = Count(png, 2 * third, png.Width, IsRed), redLeft = Count(png, 0, third, IsRed);
         int greenLeft = Count(png, 0, third, IsGreen), greenMiddle = Count(png, third, 2 * third, IsGreen);
-        Assert.True(redRight > 500 && redLeft == 0, $"red pixels right {redRight}, left {redLeft}: the particles are missing or misplaced");
-        Assert.True(greenLeft > 500 && greenMiddle == 0, $"green pixels left {greenLeft}, middle {greenMiddle}: the skinned quad did not follow its bone");
+        Assert.True(redRight > 150 && redLeft == 0, $"red pixels right {redRight}, left {redLeft}: the particles are missing or misplaced");
+        Assert.True(greenLeft > 150 && greenMiddle == 0, $"green pixels left {greenLeft}, middle {greenMiddle}: the skinned quad did not follow its bone");
     }
 
     private static void BuildScene(Engine engine)

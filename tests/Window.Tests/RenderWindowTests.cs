@@ -112,6 +112,15 @@ public sealed class RenderWindowTests(WindowFixture window)
         engine.Step(1f / 60f);
         shot = ScreenCapture.CaptureScreenshotAsTexture()!;
         Near(new Color32(64, 0, 0), At(shot, 125, 85), 3, "bottom-left, ambient only");
+
+        // Linear fog from the camera to 6 units: that point is 3.08 away, so it keeps 49 % of its colour.
+        RenderSettings.Fog = true;
+        RenderSettings.FogColor = Color.Blue;
+        RenderSettings.FogStartDistance = 0f;
+        RenderSettings.FogEndDistance = 6f;
+        engine.Step(1f / 60f);
+        shot = ScreenCapture.CaptureScreenshotAsTexture()!;
+        Near(new Color32(31, 0, 131), At(shot, 125, 85), 4, "bottom-left in fog");
         Assert.Equal(0, logs.Count(LogLevel.Error));
     });
 

@@ -8,8 +8,8 @@ namespace Window.Tests;
 /// <summary>
 /// The process's one Raylib window, shared by the tests of the <see cref="WindowCollection"/>. GL
 /// belongs to the thread that opened the window, so the window lives on a thread of its own and
-/// tests hand their work to it with <see cref="Run"/>. Without a display nothing is opened (the
-/// tests skip).
+/// tests hand their work to it with <see cref="Run"/>. The window opens on the first call and stays
+/// open until the collection ends; tests must not open windows of their own.
 /// </summary>
 public sealed class WindowFixture : IDisposable
 {
@@ -24,18 +24,17 @@ public sealed class WindowFixture : IDisposable
     {
         thread = new Thread(Loop) { IsBackground = true, Name = "window" };
         thread.Start();
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
-        Run(() =>
-        {
-            Log.EchoToConsole = false;
-            backend = RaylibBackend.Open(new RaylibWindowOptions { Title = "window tests", Width = Width, Height = Height, TargetFps = 1000 });
-        });
     }
 
     /// <summary>Runs <paramref name="test"/> on the window's thread with the open backend, rethrowing what it throws.</summary>
     public void Run(Action<RaylibBackend> test) => Run(() =>
     {
-        if (backend is null) throw new InvalidOperationException("the window did not open (is there a display with GL?)");
+        if (backend is null)
+        {
+            Log.EchoToConsole = false;
+            backend = RaylibBackend.Open(new RaylibWindowOptions { Title = "window tests", Width = Width, Height = Height, TargetFps = 1000 })
+                ?? throw new InvalidOperationException("the window did not open (is there a display with GL?)");
+        }
         test(backend);
     });
 

@@ -10,9 +10,11 @@ namespace Platform.Backend;
 /// passes draw in depth order, the first one always clearing to its background colour, later ones
 /// as their camera says. Items draw through <see cref="RaylibSceneDrawer"/>.
 ///
+/// After the screen's passes come the UI and the immediate-mode overlay (<see cref="DrawScreen"/>).
+///
 /// Pixel reads: a render texture is read from its framebuffer; the screen is read by drawing the last
-/// frame's screen passes again into an off-screen target of the screen's size (after the frame the
-/// window's back buffer no longer holds the picture). Both come back with row 0 at the bottom.
+/// frame's screen again into an off-screen target of the screen's size (after the frame the window's
+/// back buffer no longer holds the picture). Both come back with row 0 at the bottom.
 /// </summary>
 public sealed class RaylibBackend : IPlatformBackend, IRenderBackend, IDisposable
 {
@@ -28,6 +30,15 @@ public sealed class RaylibBackend : IPlatformBackend, IRenderBackend, IDisposabl
     {
         this.window = window;
         drawer = new RaylibSceneDrawer(meshes, textures);
+        InstallImageDecoders();
+    }
+
+    /// <summary>
+    /// Installs JPEG decoding for textures (Raylib's image loader needs no window) and the texture
+    /// decoder of downloads and bundles. Opening the backend does this; a headless run may call it.
+    /// </summary>
+    public static void InstallImageDecoders()
+    {
         RaylibImageDecoder.Install();
         RenderSetup.Install();
     }
@@ -82,8 +93,7 @@ public sealed class RaylibBackend : IPlatformBackend, IRenderBackend, IDisposabl
         try
         {
             DrawTargetPasses(scene, scene.DrawList);
-            DrawScreenPasses(scene, scene.DrawList);
-            RaylibOverlayPainter.Paint(engine, this);
+            DrawScreen(engine, scene);
         }
         finally
         {
@@ -199,10 +209,21 @@ public sealed class RaylibBackend : IPlatformBackend, IRenderBackend, IDisposabl
             drawer.DrawPass(scene, pass, list.ItemsOf(p));
         }
         if (first) Raylib.ClearBackground(Raylib_cs.Color.Black);
-        if (lastEngine is { } uiEngine) RaylibUiPainter.Paint(uiEngine, this);
     }
 
-    /// <summary>Draws the last frame's screen passes into the off-screen copy of the screen.</summary>
+    /// <summary>
+    /// Everything the screen shows, on the bound framebuffer: the 3D passes, the UI, then the
+    /// immediate-mode overlay. The frame and the off-screen copy for pixel reads both draw this, so
+    /// screenshots show what the window showed.
+    /// </summary>
+    private void DrawScreen(Engine engine, SceneRenderer scene)
+    {
+        DrawScreenPasses(scene, scene.DrawList);
+        RaylibUiPainter.Paint(engine, this);
+        RaylibOverlayPainter.Paint(engine, this);
+    }
+
+    /// <summary>Draws the last frame's screen again into the off-screen copy of the screen.</summary>
     private bool RedrawScreen(out RenderTexture2D target)
     {
         target = default;
@@ -219,11 +240,7 @@ public sealed class RaylibBackend : IPlatformBackend, IRenderBackend, IDisposabl
             }
         }
         Raylib.BeginTextureMode(screenCopy);
-        if (lastEngine is { } engine)
-        {
-            var scene = SceneRenderer.Of(engine);
-            DrawScreenPasses(scene, scene.DrawList);
-        }
+        if (lastEngine is { } engine) DrawScreen(engine, SceneRenderer.Of(engine));
         else
         {
             Raylib.ClearBackground(Raylib_cs.Color.Black);

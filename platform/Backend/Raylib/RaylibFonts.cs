@@ -1,7 +1,5 @@
 using Platform.Core;
 using Platform.UI;
-using Raylib_cs;
-using RFont = Raylib_cs.Font;
 
 namespace Platform.Backend;
 
@@ -12,11 +10,11 @@ namespace Platform.Backend;
 /// glyphs it is given, so each font is loaded with the codepoints of the localisation tables in use
 /// (the current one and English), Latin-1, and any character a label asked for that was missing;
 /// a missing one is added and the font reloaded at the start of the next paint. Fonts are baked at a
-/// few pixel sizes on demand (the smallest at or above the size on the screen); layout measures with
-/// the 64-pixel one, so every size places characters alike. Without a font file Raylib's own font
-/// stands in, and a log line says so.
+/// few pixel sizes on demand (the smallest at or above the size on the screen, with a little slack so
+/// a size that is 24 by rounding stays 24); layout measures with the 64-pixel one, so every size
+/// places characters alike. Without a font file Raylib's own font stands in, and a log line says so.
 /// </summary>
-internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
+internal sealed class RaylibFonts : IFontMetrics, IDisposable
 {
     private const string LatinPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
     private const string CjkPath = "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc";
@@ -35,8 +33,7 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
         public bool Dirty = true;
         public readonly HashSet<int> Codepoints = new();
         public int[] Loaded = [];
-        public readonly RFont[] Fonts = new RFont[Sizes.Length];
-        public readonly Dictionary<int, int>[] Index = new Dictionary<int, int>[Sizes.Length];
+        public readonly RaylibBakedFont?[] Fonts = new RaylibBakedFont?[Sizes.Length];
     }
 
     private readonly Face latin = new() { Label = "latin", Path = LatinPath };
@@ -115,18 +112,15 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
     {
         for (int i = 0; i < f.Fonts.Length; i++)
         {
-            if (f.Fonts[i].Texture.Id != 0 && !f.UseDefault) Raylib.UnloadFont(f.Fonts[i]);
-            f.Fonts[i] = default;
-            f.Index[i] = null!;
+            f.Fonts[i]?.Dispose();
+            f.Fonts[i] = null;
         }
     }
 
-    /// <summary>The font of the face at a size slot, baked on first use; false when none can be had.</summary>
-    private bool Ensure(Face f, int size, out RFont font, out Dictionary<int, int> index)
+    /// <summary>The font of the face at a size slot, baked on first use.</summary>
+    private RaylibBakedFont Ensure(Face f, int size)
     {
-        font = f.Fonts[size];
-        index = f.Index[size];
-        if (index is not null) return true;
+        if (f.Fonts[size] is { } baked) return baked;
         if (!f.UseDefault && f.Data is null)
         {
             var file = RaylibFontFiles.Load(f.Path, f.FaceIndex);
@@ -141,26 +135,15 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
                 f.FileType = file.Value.FileType;
             }
         }
-        if (f.UseDefault)
+        RaylibBakedFont? made = f.UseDefault ? null : RaylibBakedFont.Bake(f.Data!, Sizes[size], f.Loaded, f.Label);
+        if (made is null && !f.UseDefault)
         {
-            font = Raylib.GetFontDefault();
+            Log.Warning($"RaylibFonts->Load: Raylib could not read the {f.Label} font '{f.Path}'; drawing with its default font.");
+            f.UseDefault = true;
         }
-        else
-        {
-            font = Raylib.LoadFontFromMemory(f.FileType, f.Data!, Sizes[size], f.Loaded, f.Loaded.Length);
-            if (font.Texture.Id == 0 || font.GlyphCount == 0)
-            {
-                Log.Warning($"RaylibFonts->Load: Raylib could not read the {f.Label} font '{f.Path}'; drawing with its default font.");
-                f.UseDefault = true;
-                font = Raylib.GetFontDefault();
-            }
-            else Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        }
-        index = new Dictionary<int, int>(font.GlyphCount);
-        for (int i = 0; i < font.GlyphCount; i++) index.TryAdd(font.Glyphs[i].Value, i);
-        f.Fonts[size] = font;
-        f.Index[size] = index;
-        return true;
+        made ??= RaylibBakedFont.FromDefault();
+        f.Fonts[size] = made;
+        return made;
     }
 
     private Face FaceOf(int cp) => SimpleFontMetrics.IsWide(cp) ? cjk : latin;
@@ -170,35 +153,30 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
     public float Advance(int codepoint, float fontSize)
     {
         var f = FaceOf(codepoint);
-        if (!Ensure(f, MetricsSize, out var font, out var index) || font.BaseSize <= 0)
-            return SimpleFontMetrics.Instance.Advance(codepoint, fontSize);
-        if (!index.TryGetValue(codepoint, out int i))
+        var font = Ensure(f, MetricsSize);
+        if (!font.TryGet(codepoint, out var g))
         {
             AddCodepoint(codepoint);
-            if (f.UseDefault && index.TryGetValue('?', out int q)) i = q;
-            else return SimpleFontMetrics.Instance.Advance(codepoint, fontSize);
+            if (!f.UseDefault || !font.TryGet('?', out g)) return SimpleFontMetrics.Instance.Advance(codepoint, fontSize);
         }
-        var g = font.Glyphs[i];
-        float adv = g.AdvanceX > 0 ? g.AdvanceX : font.Recs[i].Width;
-        return adv * fontSize / font.BaseSize;
+        return g.Advance * fontSize / font.BaseSize;
     }
 
     public float LineHeight(float fontSize) => fontSize;
 
     // --- painting -------------------------------------------------------------------------------------
 
-    /// <summary>The baked font and glyph index to draw a character at a screen size; false when it is not baked yet.</summary>
-    public bool TryGlyph(int codepoint, float screenPixels, out RFont font, out int glyph)
+    /// <summary>The baked font and glyph to draw a character at a screen size; false when it is not baked yet.</summary>
+    public bool TryGlyph(int codepoint, float screenPixels, out RaylibBakedFont font, out RaylibBakedGlyph glyph)
     {
-        glyph = -1;
         var f = FaceOf(codepoint);
         int largest = ReferenceEquals(f, cjk) ? LargestCjkSize : Sizes.Length - 1;
         int size = 0;
-        while (size < largest && Sizes[size] < screenPixels) size++;
-        if (!Ensure(f, size, out font, out var index)) return false;
-        if (index.TryGetValue(codepoint, out glyph)) return true;
+        while (size < largest && Sizes[size] < screenPixels - 0.5f) size++;
+        font = Ensure(f, size);
+        if (font.TryGet(codepoint, out glyph)) return true;
         AddCodepoint(codepoint);
-        return f.UseDefault && index.TryGetValue('?', out glyph);
+        return f.UseDefault && font.TryGet('?', out glyph);
     }
 
     public void Dispose()

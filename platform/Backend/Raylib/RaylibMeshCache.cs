@@ -12,8 +12,9 @@ namespace Platform.Backend;
 /// the start of the next frame's drawing, on the frame thread.
 ///
 /// The CPU buffers handed to Raylib are ours (native memory) and live as long as the GPU copy:
-/// Raylib's DrawMesh looks at the index pointer to choose indexed drawing. Raylib indexes with
-/// 16 bits, so a mesh with more vertices is drawn unindexed (its triangles expanded).
+/// drawing looks at the index pointer to choose indexed drawing. Raylib indexes with
+/// 16 bits, so a mesh with more vertices is drawn unindexed (its triangles expanded). Either way
+/// a sub-mesh is a run of the one buffer (indices or expanded vertices), drawn by its range.
 /// </summary>
 internal sealed unsafe class RaylibMeshCache : IDisposable
 {

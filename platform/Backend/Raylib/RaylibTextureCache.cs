@@ -1,7 +1,6 @@
 using Platform.Core;
 using Platform.Render;
 using Raylib_cs;
-using RTexture2D = Raylib_cs.Texture2D;
 
 namespace Platform.Backend;
 

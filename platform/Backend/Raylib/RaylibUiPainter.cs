@@ -3,7 +3,6 @@ using System.Runtime.CompilerServices;
 using Platform.Core;
 using Platform.UI;
 using Raylib_cs;
-using RFont = Raylib_cs.Font;
 
 namespace Platform.Backend;
 
@@ -115,25 +114,22 @@ internal sealed unsafe class RaylibUiPainter
         for (int i = 0; i < glyphs.Length; i++)
         {
             ref readonly var g = ref glyphs[i];
-            if (!fonts.TryGlyph(g.Codepoint, g.ScreenSize, out var font, out int index)) continue;
-            DrawGlyph(g, font, index);
+            if (!fonts.TryGlyph(g.Codepoint, g.ScreenSize, out var font, out var glyph)) continue;
+            DrawGlyph(g, font, glyph);
         }
         Rlgl.SetTexture(0);
     }
 
-    // Raylib places a glyph by its offset from the top-left of the line and pads its atlas cell.
-    private static void DrawGlyph(in UIGlyph g, in RFont font, int index)
+    // A glyph sits at its offset from the top-left of the line, in pixels of the size it was baked at.
+    private static void DrawGlyph(in UIGlyph g, RaylibBakedFont font, in RaylibBakedGlyph glyph)
     {
-        var rec = font.Recs[index];
-        var info = font.Glyphs[index];
-        if (rec.Width <= 0 || rec.Height <= 0 || font.BaseSize <= 0) return;
-        float pad = font.GlyphPadding;
+        if (glyph.Width <= 0 || glyph.Height <= 0) return;
         float s = g.Size / font.BaseSize;
-        float left = (info.OffsetX - pad) * s, top = (info.OffsetY - pad) * s;
-        float w = (rec.Width + 2f * pad) * s, h = (rec.Height + 2f * pad) * s;
+        float left = glyph.OffsetX * s, top = glyph.OffsetY * s;
+        float w = glyph.Width * s, h = glyph.Height * s;
         float tw = font.Texture.Width, th = font.Texture.Height;
-        float u0 = (rec.X - pad) / tw, v0 = (rec.Y - pad) / th;
-        float u1 = (rec.X + rec.Width + pad) / tw, v1 = (rec.Y + rec.Height + pad) / th;
+        float u0 = glyph.X / tw, v0 = glyph.Y / th;
+        float u1 = (glyph.X + glyph.Width) / tw, v1 = (glyph.Y + glyph.Height) / th;
         Vector2 o = g.Origin, ax = g.AxisX, ay = g.AxisY;
         var tl = o + ax * left - ay * top;
         var bl = o + ax * left - ay * (top + h);

@@ -48,7 +48,7 @@ public static class ShaderRegistry
     private static Shader[] Build()
     {
         var white = Color.White;
-        // Unity-like defaults: a particle tint of mid grey at half alpha, doubled by the shader, reads neutral.
+        // A particle tint of mid grey at half alpha, doubled by the shader, reads neutral.
         var halfGrey = new Color(0.5f, 0.5f, 0.5f, 0.5f);
         var noTint = new Color(1f, 1f, 1f, 0f);
         P[] diffuse = [P.Texture("_MainTex"), P.Color("_Color", white), P.Color("_MainColor", white), P.Color("_TintColor", white)];

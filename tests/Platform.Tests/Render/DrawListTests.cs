@@ -133,7 +133,7 @@ public class DrawListTests
         using var t = new TestEngine();
         AddCamera("a");
         AddCamera("b", depth: 1f);
-        var glass = new Material("Transparent/Diffuse");
+        var glass = new Material("Legacy Shaders/Transparent/Diffuse");
         for (int i = 0; i < 20; i++) AddShape("s" + i, new Vector3(i, 0f, i % 7), i % 2, new Material(), glass);
         t.Frames(3);
         var scene = Renderer(t.Engine);

@@ -217,4 +217,24 @@ public class UIEventTests
 
         Assert.Same(button, seenAtFingerDown);
     }
+
+    [Fact]
+    public void ACopyOfAButtonGetsItsOwnEventsAndNoneOfTheOriginalsListeners()
+    {
+        using var rig = new UIRig();
+        var a = rig.Button("a", 0f, 0f);
+        int heard = 0;
+        UIEventListener.Get(a).Click += _ => heard++;
+        var copy = EngineObject.Instantiate(a, rig.Root.Transform)!;
+        copy.Name = "copy";
+        copy.Transform.LocalPosition = new Vector3(300f, 0f, 0f);
+        copy.GetComponent<UIEventLog>()!.Sink = rig.Events;
+        rig.T.Frame();
+
+        rig.Tap(UIRig.Screen(300f, 0f));
+        Assert.Contains("copy:OnClick", rig.Events);
+        Assert.Equal(0, heard);
+        rig.Tap(UIRig.Screen(0f, 0f));
+        Assert.Equal(1, heard);
+    }
 }

@@ -152,4 +152,22 @@ public class UIHitAndDrawOrderTests
         Assert.Equal(new Vector2(640f + 2f * (50f - 50f), 360f - 2f * (20f - 50f)), v[0].Position); // bottom-left corner, y down
         Assert.Equal(new Vector2(640f + 2f * (50f + 50f), 360f - 2f * (20f + 50f)), v[2].Position); // top-right
     }
+
+    [Fact]
+    public void ThePanelsLayerDecidesWhichUiCameraDrawsAWidget()
+    {
+        using var rig = new UIRig();
+        // A child made without a layer (0) still draws with its root's layer.
+        var plain = new GameObject("plain", rig.Root.Transform).AddComponent<UITexture>();
+        plain.MainTexture = new Texture2D(1, 1);
+        rig.T.Frame();
+        Assert.Equal(1, rig.DrawList.QuadCount);
+
+        // A panel on a layer the camera does not see takes its widgets with it.
+        var hidden = new GameObject("hidden", rig.Root.Transform) { Layer = 9 };
+        hidden.AddComponent<UIPanel>();
+        plain.Transform.SetParent(hidden.Transform, false);
+        rig.T.Frame();
+        Assert.Equal(0, rig.DrawList.QuadCount);
+    }
 }
