@@ -13,7 +13,7 @@ internal static class EngineSetup
     /// <summary>The level to start in instead of level 0 (the --level option, for looking at one level).</summary>
     public static string? StartLevel { get; set; }
 
-    public static Engine Create(EngineSettings settings, IPlatformBackend backend, IFileDropSource? fileDrops = null)
+    public static Engine Create(EngineSettings settings, IPlatformBackend backend, IFileDropSource? fileDrops = null, IDeviceDialogPresenter? presenter = null)
     {
         var paths = AppPaths.ForCurrentUser();
         paths.ApplyOverrides(settings);
@@ -33,7 +33,7 @@ internal static class EngineSetup
         {
             Preferences = new PreferenceStore(Path.Combine(paths.DataFolder, PreferencesFileName)),
         };
-        DeviceServices.Install(engine, settings, presenter: null, fileDrops: fileDrops);
+        DeviceServices.Install(engine, settings, presenter, fileDrops);
         ContentCatalog.RegisterAll(engine);
         int first = StartLevel is null ? 0 : engine.Levels.IndexOf(StartLevel);
         if (first < 0) Log.Warning($"EngineSetup->Create: no level named '{StartLevel}'; starting at level 0.");

@@ -1,6 +1,7 @@
 using Platform.Audio;
 using Platform.Backend;
 using Platform.Core;
+using Platform.Device;
 using Platform.Input;
 
 namespace App;
@@ -26,8 +27,9 @@ internal static class WindowLoop
         if (backend is null) return Program.ExitFailed;
 
         int exit = Program.ExitOk;
-        var engine = EngineSetup.Create(settings, backend, new RaylibFileDrop());
+        var engine = EngineSetup.Create(settings, backend, new RaylibFileDrop(), new UiDialogPresenter());
         InputSystem.For(engine).Source = new RaylibInputSource();
+        DialogPeek.Show(engine); // PEEK-TEMP
         var audio = new RaylibAudioBackend(); // without a sound device it goes silent after one info line
         AudioSystem.For(engine).Backend = audio;
         try

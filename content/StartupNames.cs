@@ -52,7 +52,7 @@ public static class StartupNames
             new(K.Texture, "powerless/pony_powerless_sick", "power-less tip"),
             new(K.Texture, "powerless/pony_powerless_dirty", "power-less tip"),
             new(K.Texture, "color/dressup_color_slider_default", "dress configuration: colour slider palette"),
-            new(K.Texture, "texture_photo_watermark_logo", "screenshot service: watermark (through its localisation key)"),
+            new(K.Texture, "photo_watermark_logo", "screenshot service: the watermark, named by the English text of its key"),
             new(K.Texture, "pony_hospital_bg", "hospital background"),
             new(K.Texture, "pony_spa_bg", "spa background"),
 

@@ -12,7 +12,7 @@ namespace Content.Art;
 public static class TextureKit
 {
     public const string FadeWhite = "texture_fade_white";
-    public const string Watermark = "texture_photo_watermark_logo";
+    public const string Watermark = "photo_watermark_logo";
     public const string SliderPalette = "color/dressup_color_slider_default";
     public const string HospitalBackground = "pony_hospital_bg";
     public const string SpaBackground = "pony_spa_bg";

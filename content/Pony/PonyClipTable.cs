@@ -88,7 +88,7 @@ public static class PonyClipTable
         new("stroke_06", 0.8f, Once, () => Between(Bliss(1f), PonyPose.Rest)),
 
         // Eating: grass and water, carrot, ice cream, grape, the gift box, lemon and lolly.
-        new("eat_01", 2.0f, Loop, () => Eat(70f, 3, 5f)),
+        new("eat_01", 2.0f, Loop, () => Eat(125f, 3, 5f)),
         new("eat_02", 2.2f, Loop, () => Eat(22f, 3, 0f)),
         new("eat_03", 2.2f, Loop, () => Lick(10f)),
         new("eat_04", 2.0f, Loop, () => Eat(12f, 2, -5f)),

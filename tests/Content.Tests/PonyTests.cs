@@ -33,9 +33,10 @@ public class PonyTests
     [Fact]
     public void EveryBoneSitsAtItsPathAndDrivesTheSkin()
     {
+        // The template, which no clip has moved, shows the rest pose.
         using var t = new ContentEngine();
-        var pony = LoadPony(t);
-        var skin = pony.GetComponentInChildren<SkinnedMeshRenderer>()!;
+        var pony = t.Engine.Resources.Load<GameObject>(PonyFactory.TemplateName)!;
+        var skin = pony.GetComponentInChildren<SkinnedMeshRenderer>(true)!;
         Assert.Equal(PonySkeleton.Bones.Length, skin.Bones.Length);
         for (int i = 0; i < PonySkeleton.Bones.Length; i++)
         {

@@ -28,6 +28,9 @@ public sealed class BundleCodecs
         t.Register(new MeshCodec());
         t.Register(new MaterialCodec());
         t.Register(new TextureCodec());
+        t.Register(new AtlasCodec());
+        t.Register(new AudioClipCodec());
+        t.Register(new AnimationClipCodec());
         t.Register(new TemplateCodec());
         t.Register(new RecordCodec());
         t.RegisterComponent<MeshFilter>();

@@ -16,18 +16,25 @@ namespace Platform.Content;
 ///               { "name": "hat_m", "kind": "mesh",     "source": "hat_mesh.json" },
 ///               { "name": "skin",  "kind": "material", "source": "skin.json" },
 ///               { "name": "hair",  "kind": "texture",  "source": "hair.png" },
+///               { "name": "ui",    "kind": "atlas",    "source": "ui_atlas.json" },
+///               { "name": "show",  "kind": "clip",     "source": "show.json" },
+///               { "name": "click", "kind": "audio",    "source": "click.aud" },
 ///               { "name": "note",  "kind": "text",     "source": "note.txt" } ] }
 /// </code>
 /// Sources: text (UTF-8), bytes (anything), texture (a PNG or JPEG file), mesh (JSON with
 /// "vertices", "triangles" and optional "normals", "uv", "colors", "boneWeights" ({"BoneIndex0": 0,
-/// "Weight0": 1, ...}) and "bindPoses" (16 numbers each, row by row); vectors as {x,y,z} or [x,y,z]),
-/// material and template (their stored JSON, see <see cref="MaterialCodec"/> and
-/// <see cref="TemplateCodec"/>), record (the record's value as JSON; "type" names its registered
-/// key). JSON sources may hold comments; they are stored minified. Any other registered kind is
-/// stored as its file. Sources must lie inside the folder, and every {"$asset": name} in a JSON
-/// source must name an asset of the manifest. The built bundle is read back, with its text, meshes
-/// and materials; records and templates are checked for form only: their types are the game's,
-/// registered where the bundle is read.
+/// "Weight0": 1, ...}), "bindPoses" (16 numbers each, row by row) and "subMeshes" (an array of index
+/// arrays, used instead of "triangles" for a mesh of several sub-meshes); vectors as {x,y,z} or
+/// [x,y,z]), material, template, atlas and clip (their stored JSON, see <see cref="MaterialCodec"/>,
+/// <see cref="TemplateCodec"/>, <see cref="AtlasCodec"/> and <see cref="AnimationClipCodec"/>),
+/// record (the record's value as JSON; "type" names its registered key), audio (the stored form, see
+/// <see cref="AudioClipCodec"/>). JSON sources may hold comments; they are stored minified. Any
+/// other registered kind is stored as its file. Sources must lie inside the folder, and every
+/// {"$asset": name} in a JSON source, and every entry a material's textures or an atlas names, must
+/// name an asset of the manifest. The built bundle is read back, with its text, meshes, clips, audio
+/// and the materials without textures; records and templates are checked for form only (their types
+/// are the game's, registered where the bundle is read), atlases and textured materials too (reading
+/// them decodes textures, which needs the render layer).
 /// </summary>
 public static class BundleSourceBuilder
 {
@@ -42,6 +49,7 @@ public static class BundleSourceBuilder
         public BoneWeight[]? boneWeights = null;
         public Matrix4x4[]? bindPoses = null;
         public int[]? triangles = null;
+        public int[][]? subMeshes = null;
     }
 
     /// <summary>Builds the bundle and writes it (atomically) to <paramref name="outputPath"/>, of any extension.</summary>
@@ -81,6 +89,7 @@ public static class BundleSourceBuilder
 
         var writer = new BundleWriter(Text(root, "name") ?? "", codecs);
         var declared = new HashSet<string>(StringComparer.Ordinal);
+        var needsDecoder = new HashSet<string>(StringComparer.Ordinal);
         foreach (var a in assets.EnumerateArray())
             if (Text(a, "name") is string n) declared.Add(n);
 
@@ -88,7 +97,7 @@ public static class BundleSourceBuilder
         foreach (var p in root.EnumerateObject())
             if (p.Name is not ("name" or "main" or "assets")) { Error(where, $"unknown manifest key \"{p.Name}\""); errors++; }
         foreach (var a in assets.EnumerateArray())
-            if (!AddAsset(writer, folder, a, declared, codecs)) errors++;
+            if (!AddAsset(writer, folder, a, declared, needsDecoder, codecs)) errors++;
         if (Text(root, "main") is string main && !writer.SetMainAsset(main)) errors++;
         if (errors > 0) return Fail(where, $"no bundle written ({errors} {(errors == 1 ? "problem" : "problems")})");
 
@@ -98,13 +107,13 @@ public static class BundleSourceBuilder
         var check = AssetBundle.LoadFromMemory(bytes, where, codecs);
         if (check is null) return Fail(where, "the built bundle does not read back");
         foreach (var name in check.GetAllAssetNames())
-            if (check.KindOf(name) is "text" or "mesh" or "material" && check.LoadAsset<object>(name) is null)
+            if (check.KindOf(name) is "text" or "mesh" or "material" or "clip" or "audio" && !needsDecoder.Contains(name) && check.LoadAsset<object>(name) is null)
                 errors++;
         check.Unload(true);
         return errors == 0 ? bytes : Fail(where, "the built bundle does not read back");
     }
 
-    private static bool AddAsset(BundleWriter writer, string folder, JsonElement a, HashSet<string> declared, BundleCodecs codecs)
+    private static bool AddAsset(BundleWriter writer, string folder, JsonElement a, HashSet<string> declared, HashSet<string> needsDecoder, BundleCodecs codecs)
     {
         string where = Path.GetFileName(folder);
         string? name = Text(a, "name"), kind = Text(a, "kind"), source = Text(a, "source");
@@ -147,7 +156,7 @@ public static class BundleSourceBuilder
         JsonDocument doc;
         try
         {
-            if (kind is not ("material" or "template" or "record")) return writer.AddEncoded(name, kind, data);
+            if (kind is not ("material" or "template" or "record" or "atlas" or "clip")) return writer.AddEncoded(name, kind, data);
             doc = JsonDocument.Parse(data, BundleJson.DocumentOptions);
         }
         catch (JsonException e)
@@ -161,7 +170,20 @@ public static class BundleSourceBuilder
             switch (kind)
             {
                 case "material":
-                    if (MaterialCodec.FromJson(json, name, out problem, out _) is null) return Error(where, $"'{name}': {problem}");
+                    if (MaterialCodec.FromJson(json, name, null, out problem) is null) return Error(where, $"'{name}': {problem}");
+                    foreach (var texture in MaterialCodec.TextureAssetNames(json))
+                    {
+                        if (!declared.Contains(texture)) return Error(where, $"'{name}': its texture '{texture}' is not in the manifest");
+                        needsDecoder.Add(name);
+                    }
+                    return writer.AddEncoded(name, kind, BundleJson.Minify(json));
+                case "atlas":
+                    if (AtlasCodec.FromJson(json, name, null, out problem) is null) return Error(where, $"'{name}': {problem}");
+                    foreach (var entry in AtlasCodec.ReferencedNames(json))
+                        if (!declared.Contains(entry)) return Error(where, $"'{name}': it names '{entry}', which the manifest does not hold");
+                    return writer.AddEncoded(name, kind, BundleJson.Minify(json));
+                case "clip":
+                    if (AnimationClipCodec.FromJson(json, name, out problem) is null) return Error(where, $"'{name}': {problem}");
                     return writer.AddEncoded(name, kind, BundleJson.Minify(json));
                 case "template":
                     if (json.ValueKind != JsonValueKind.Object) return Error(where, $"'{name}': a template is a JSON object");
@@ -199,24 +221,34 @@ public static class BundleSourceBuilder
             problem = "the mesh source is not valid: " + e.Message;
             return null;
         }
-        if (src?.vertices is null || src.triangles is null)
+        if (src?.vertices is null || (src.triangles is null) == (src.subMeshes is null))
         {
-            problem = "a mesh source needs \"vertices\" and \"triangles\"";
+            problem = "a mesh source needs \"vertices\" and either \"triangles\" or \"subMeshes\"";
             return null;
         }
+        if (src.subMeshes is not null && (src.subMeshes.Length is 0 or > MeshCodec.MaxSubMeshes || Array.Exists(src.subMeshes, r => r is null)))
+        {
+            problem = $"\"subMeshes\" needs 1 to {MeshCodec.MaxSubMeshes} index arrays";
+            return null;
+        }
+        var runs = src.subMeshes ?? [src.triangles!];
         int n = src.vertices.Length;
         if ((src.normals?.Length ?? n) != n || (src.uv?.Length ?? n) != n || (src.colors?.Length ?? n) != n || (src.boneWeights?.Length ?? n) != n)
         {
             problem = $"\"normals\", \"uv\", \"colors\" and \"boneWeights\" need one entry per vertex ({n})";
             return null;
         }
-        if (src.triangles.Length % 3 != 0 || Array.Exists(src.triangles, i => (uint)i >= (uint)n))
+        foreach (var run in runs)
         {
-            problem = $"\"triangles\" needs three indices per triangle, each below {n}";
-            return null;
+            if (run.Length % 3 != 0 || Array.Exists(run, i => (uint)i >= (uint)n))
+            {
+                problem = $"\"triangles\" and each sub-mesh need three indices per triangle, each below {n}";
+                return null;
+            }
         }
         var mesh = new Mesh(name) { Vertices = src.vertices };
-        mesh.Triangles = src.triangles;
+        mesh.SubMeshCount = runs.Length;
+        for (int i = 0; i < runs.Length; i++) mesh.SetTriangles(runs[i], i);
         if (src.normals is not null) mesh.Normals = src.normals;
         else mesh.RecalculateNormals();
         if (src.uv is not null) mesh.Uv = src.uv;

@@ -1,5 +1,5 @@
+using System.Numerics;
 using System.Text.Json;
-using Platform.Core;
 using Platform.Render;
 
 namespace Platform.Content;
@@ -9,11 +9,13 @@ namespace Platform.Content;
 /// renderer resolves the name in its local shader registry; a bundle never carries shader code):
 /// <code>
 /// { "shader": "Dress/Skinned Toon", "renderQueue": 2000,
-///   "colors": { "_Color": {"r":1,"g":0.8,"b":0.9,"a":1} }, "floats": { "_Alpha": 1 } }
+///   "colors": { "_Color": {"r":1,"g":0.8,"b":0.9,"a":1} }, "floats": { "_Alpha": 1 },
+///   "textures": { "_MainTex": { "asset": "hair", "offset": [0,0], "scale": [1,1] } } }
 /// </code>
-/// Only "shader" is required. Texture properties are not read yet (they are skipped with a warning).
-/// Writing a live material needs the material to list its properties, which it does not do yet: a
-/// bundle takes materials from their description (<see cref="BundleWriter.AddEncoded"/>).
+/// Only "shader" is required. A texture names a "texture" entry of the same bundle ("offset" and
+/// "scale" are optional); a missing entry, or one of another kind, fails the material. A live
+/// material lists its textures but not its colours and floats, so a bundle takes materials from
+/// their description (<see cref="BundleWriter.AddEncoded"/>).
 /// </summary>
 public sealed class MaterialCodec : IBundleAssetCodec
 {
@@ -27,10 +29,8 @@ public sealed class MaterialCodec : IBundleAssetCodec
         try
         {
             using var doc = JsonDocument.Parse(data, BundleJson.DocumentOptions);
-            var material = FromJson(doc.RootElement, context.EntryName, out var problem, out bool skippedTextures);
+            var material = FromJson(doc.RootElement, context.EntryName, context, out var problem);
             if (material is null) context.Fail(problem!);
-            else if (skippedTextures)
-                Log.Warning($"AssetBundle({context.BundleName})->LoadAsset: material '{context.EntryName}': texture properties are not supported yet; skipped.");
             return material;
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException)
@@ -40,11 +40,13 @@ public sealed class MaterialCodec : IBundleAssetCodec
         }
     }
 
-    /// <summary>The material a description makes, or null with the problem (the bundle tool checks sources with it).</summary>
-    internal static Material? FromJson(JsonElement root, string name, out string? problem, out bool skippedTextures)
+    /// <summary>
+    /// The material a description makes, or null with the problem. Without a <paramref name="context"/>
+    /// (the bundle tool checking a source) textures are checked for form only and left unset.
+    /// </summary>
+    internal static Material? FromJson(JsonElement root, string name, BundleReadContext? context, out string? problem)
     {
         problem = null;
-        skippedTextures = false;
         if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("shader", out var shader) || shader.ValueKind != JsonValueKind.String
             || string.IsNullOrWhiteSpace(shader.GetString()))
         {
@@ -92,7 +94,9 @@ public sealed class MaterialCodec : IBundleAssetCodec
                     }
                     break;
                 case "textures":
-                    skippedTextures = true;
+                    if (p.Value.ValueKind != JsonValueKind.Object) { problem = "\"textures\" is not an object"; return null; }
+                    foreach (var t in p.Value.EnumerateObject())
+                        if (!ReadTexture(material, t.Name, t.Value, context, out problem)) return null;
                     break;
                 default:
                     problem = $"unknown key \"{BundleNames.Printable(p.Name)}\"";
@@ -102,9 +106,81 @@ public sealed class MaterialCodec : IBundleAssetCodec
         return material;
     }
 
+    /// <summary>The names of the "texture" entries a material description refers to (the bundle tool checks them against its manifest).</summary>
+    internal static IEnumerable<string> TextureAssetNames(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("textures", out var textures) || textures.ValueKind != JsonValueKind.Object)
+            yield break;
+        foreach (var t in textures.EnumerateObject())
+            if (t.Value.ValueKind == JsonValueKind.Object && t.Value.TryGetProperty("asset", out var a) && a.ValueKind == JsonValueKind.String)
+                yield return a.GetString()!;
+    }
+
+    private static bool ReadTexture(Material material, string property, JsonElement e, BundleReadContext? context, out string? problem)
+    {
+        problem = null;
+        string shown = BundleNames.Printable(property);
+        if (property.Length == 0 || e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("asset", out var asset)
+            || asset.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(asset.GetString()))
+        {
+            problem = $"the texture '{shown}' is not an object with an \"asset\" name";
+            return false;
+        }
+        Vector2 offset = Vector2.Zero, scale = Vector2.One;
+        foreach (var p in e.EnumerateObject())
+        {
+            switch (p.Name)
+            {
+                case "asset":
+                    break;
+                case "offset":
+                    if (!Vector(p.Value, out offset)) { problem = $"the texture '{shown}' has an \"offset\" that is not [x, y]"; return false; }
+                    break;
+                case "scale":
+                    if (!Vector(p.Value, out scale)) { problem = $"the texture '{shown}' has a \"scale\" that is not [x, y]"; return false; }
+                    break;
+                default:
+                    problem = $"the texture '{shown}' has the unknown key \"{BundleNames.Printable(p.Name)}\"";
+                    return false;
+            }
+        }
+        if (!float.IsFinite(offset.X) || !float.IsFinite(offset.Y) || !float.IsFinite(scale.X) || !float.IsFinite(scale.Y))
+        {
+            problem = $"the texture '{shown}' has an offset or scale that is not finite";
+            return false;
+        }
+        if (context is not null)
+        {
+            string entry = asset.GetString()!;
+            if (context.LoadReference(entry, typeof(Texture2D), out var why) is not Texture2D texture)
+            {
+                problem = $"the texture '{shown}': {why ?? $"'{BundleNames.Printable(entry)}' is not a Texture2D"}";
+                return false;
+            }
+            material.SetTexture(property, texture);
+        }
+        material.SetTextureOffset(property, offset);
+        material.SetTextureScale(property, scale);
+        return true;
+    }
+
+    private static bool Vector(JsonElement e, out Vector2 value)
+    {
+        try
+        {
+            value = e.Deserialize<Vector2>(BundleJson.Options);
+            return true;
+        }
+        catch (Exception x) when (x is JsonException or InvalidOperationException or FormatException)
+        {
+            value = default;
+            return false;
+        }
+    }
+
     public byte[]? Write(object asset, BundleWriteContext context)
     {
-        context.Fail("a live material cannot list its properties yet; add the material's JSON description with AddEncoded");
+        context.Fail("a live material lists its textures but not its colours and floats; add the material's JSON description with AddEncoded");
         return null;
     }
 }

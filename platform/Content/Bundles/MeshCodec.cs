@@ -10,12 +10,15 @@ namespace Platform.Content;
 /// Kind "mesh": a <see cref="Mesh"/> as packed arrays (little-endian):
 /// <code>
 ///  "MSH1", i32 vertex count, i32 index count, i32 bind-pose count,
-///  u8 flags (1 normals, 2 uv, 4 colours, 8 bone weights), 3 bytes 0,
+///  u8 flags (1 normals, 2 uv, 4 colours, 8 bone weights, 16 sub-meshes), 3 bytes 0,
 ///  positions (3 floats per vertex), then normals (3 floats), uv (2 floats), colours (4 floats)
 ///  and bone weights (4 i32 bone indices, then 4 float weights) when flagged, then the bind poses
-///  (16 floats each, row by row), then the triangle indices (i32, three per triangle)
+///  (16 floats each, row by row), then the triangle indices (i32, three per triangle, every
+///  sub-mesh's in order), then when flagged: i32 sub-mesh count (2..256) and each sub-mesh's index count
 /// </code>
-/// The length must match the counts exactly, every index must name a vertex, every bone index a bind
+/// Without the sub-mesh flag (meshes written before sub-meshes were stored, and one-run meshes) all
+/// indices are one sub-mesh. The length must match the counts exactly, the sub-mesh counts add up to
+/// the index count in multiples of three, every index must name a vertex, every bone index a bind
 /// pose (when there are any), and every number be finite.
 /// </summary>
 public sealed class MeshCodec : IBundleAssetCodec
@@ -23,8 +26,9 @@ public sealed class MeshCodec : IBundleAssetCodec
     public const int MaxVertices = 1 << 22;
     public const int MaxIndices = 3 << 22;
     public const int MaxBindPoses = 1024;
+    public const int MaxSubMeshes = 256;
     private const int HeaderSize = 20;
-    private const byte HasNormals = 1, HasUv = 2, HasColors = 4, HasBoneWeights = 8;
+    private const byte HasNormals = 1, HasUv = 2, HasColors = 4, HasBoneWeights = 8, HasSubMeshes = 16;
     private static ReadOnlySpan<byte> Magic => "MSH1"u8;
 
     public string Kind => "mesh";
@@ -55,7 +59,7 @@ public sealed class MeshCodec : IBundleAssetCodec
         int poseCount = BinaryPrimitives.ReadInt32LittleEndian(s.Slice(12));
         byte flags = s[16];
         if ((uint)vertexCount > MaxVertices || (uint)indexCount > MaxIndices || indexCount % 3 != 0 || (uint)poseCount > MaxBindPoses
-            || (flags & ~15) != 0 || s[17] != 0 || s[18] != 0 || s[19] != 0)
+            || (flags & ~31) != 0 || s[17] != 0 || s[18] != 0 || s[19] != 0)
         {
             context.Fail($"the mesh header is not valid ({vertexCount} vertices, {indexCount} indices, {poseCount} bind poses, flags {flags})");
             return null;
@@ -65,6 +69,44 @@ public sealed class MeshCodec : IBundleAssetCodec
         long vertexBytes = vertexCount * floatsPerVertex * 4;
         long weightBytes = weighted ? vertexCount * 32L : 0;
         long expected = HeaderSize + vertexBytes + weightBytes + poseCount * 64L + indexCount * 4L;
+        int[] runs = [indexCount];
+        if ((flags & HasSubMeshes) != 0)
+        {
+            if (s.Length < expected + 4)
+            {
+                context.Fail($"the mesh data is {s.Length} bytes, cut short before its sub-mesh count");
+                return null;
+            }
+            int subCount = BinaryPrimitives.ReadInt32LittleEndian(s.Slice((int)expected));
+            if (subCount < 2 || subCount > MaxSubMeshes)
+            {
+                context.Fail($"the mesh says it has {subCount} sub-meshes; a flagged mesh has 2..{MaxSubMeshes}");
+                return null;
+            }
+            expected += 4 + subCount * 4L;
+            if (s.Length != expected)
+            {
+                context.Fail($"the mesh data is {s.Length} bytes; its counts need {expected}");
+                return null;
+            }
+            runs = new int[subCount];
+            long total = 0;
+            for (int i = 0; i < subCount; i++)
+            {
+                runs[i] = BinaryPrimitives.ReadInt32LittleEndian(s.Slice((int)expected - (subCount - i) * 4));
+                if (runs[i] < 0 || runs[i] % 3 != 0)
+                {
+                    context.Fail($"sub-mesh {i} has {runs[i]} indices, not a whole number of triangles");
+                    return null;
+                }
+                total += runs[i];
+            }
+            if (total != indexCount)
+            {
+                context.Fail($"the sub-meshes hold {total} indices; the mesh has {indexCount}");
+                return null;
+            }
+        }
         if (s.Length != expected)
         {
             context.Fail($"the mesh data is {s.Length} bytes; its counts need {expected}");
@@ -109,7 +151,14 @@ public sealed class MeshCodec : IBundleAssetCodec
         mesh.Colors = colors;
         mesh.BoneWeights = weights;
         mesh.BindPoses = poses;
-        mesh.Triangles = triangles;
+        if (runs.Length == 1)
+        {
+            mesh.Triangles = triangles;
+            return mesh;
+        }
+        mesh.SubMeshCount = runs.Length;
+        for (int i = 0, start = 0; i < runs.Length; start += runs[i], i++)
+            mesh.SetTriangles(triangles.AsSpan(start, runs[i]).ToArray(), i);
         return mesh;
     }
 
@@ -127,10 +176,16 @@ public sealed class MeshCodec : IBundleAssetCodec
         }
         int n = mesh.VertexCount;
         byte flags = (byte)((mesh.Normals.Length == n && n > 0 ? HasNormals : 0) | (mesh.Uv.Length == n && n > 0 ? HasUv : 0)
-                            | (mesh.Colors.Length == n && n > 0 ? HasColors : 0) | (mesh.BoneWeights.Length == n && n > 0 ? HasBoneWeights : 0));
+                            | (mesh.Colors.Length == n && n > 0 ? HasColors : 0) | (mesh.BoneWeights.Length == n && n > 0 ? HasBoneWeights : 0)
+                            | (mesh.SubMeshCount > 1 ? HasSubMeshes : 0));
         if (mesh.BindPoses.Length > MaxBindPoses)
         {
             context.Fail($"the mesh has {mesh.BindPoses.Length} bind poses, more than {MaxBindPoses}");
+            return null;
+        }
+        if (mesh.SubMeshCount > MaxSubMeshes)
+        {
+            context.Fail($"the mesh has {mesh.SubMeshCount} sub-meshes, more than {MaxSubMeshes}");
             return null;
         }
         using var buffer = new MemoryStream();
@@ -148,6 +203,17 @@ public sealed class MeshCodec : IBundleAssetCodec
         if ((flags & HasBoneWeights) != 0) buffer.Write(MemoryMarshal.AsBytes(mesh.BoneWeights.AsSpan()));
         buffer.Write(MemoryMarshal.AsBytes(mesh.BindPoses.AsSpan()));
         buffer.Write(MemoryMarshal.AsBytes(mesh.Triangles.AsSpan()));
+        if ((flags & HasSubMeshes) != 0)
+        {
+            Span<byte> word = stackalloc byte[4];
+            BinaryPrimitives.WriteInt32LittleEndian(word, mesh.SubMeshCount);
+            buffer.Write(word);
+            for (int i = 0; i < mesh.SubMeshCount; i++)
+            {
+                BinaryPrimitives.WriteInt32LittleEndian(word, mesh.GetIndexCount(i));
+                buffer.Write(word);
+            }
+        }
         return buffer.ToArray();
     }
 

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Content.Levels;
+using Platform.Core;
+using Platform.Physics;
+using Platform.Render;
+using Platform.UI;
+
+namespace Content.Tests;
+
+/// <summary>The start-up levels: their order, the splash's hand-over and what level 1 holds.</summary>
+public class LevelTests
+{
+    [Fact]
+    public void LevelsComeInTheirIndexOrder()
+    {
+        using var t = new ContentEngine();
+        var levels = t.Engine.Levels;
+        Assert.Equal(SplashLevel.Name, levels.NameOf(0));
+        Assert.Equal(GameLevel.Name, levels.NameOf(1));
+        Assert.Equal(EmptyLevel.Name, levels.NameOf(2));
+        Assert.Equal(TestLevel.Name, levels.NameOf(levels.Count - 1));
+    }
+
+    [Fact]
+    public void TheSplashShowsWhiteThenOpensLevelOne()
+    {
+        using var t = new ContentEngine();
+        t.Engine.Levels.LoadNow(0);
+        t.Frames(1);
+        var background = UISystem.For(t.Engine).Widgets.OfType<UITexture>().Single();
+        Assert.Equal("texture_fade_white", background.MainTexture!.Name);
+        t.Frames(2);
+        Assert.Equal(GameLevel.Name, t.Engine.Levels.LoadedName);
+        Assert.NotNull(GameObject.FindWithTag("Player"));
+    }
+
+    [Fact]
+    public void MainCameraIsTheSceneRootsCameraAndSeesThePony()
+    {
+        using var t = new ContentEngine();
+        t.LoadGameLevel();
+        var main = Camera.Main;
+        Assert.NotNull(main);
+        Assert.Equal(Camera.MainCameraTag, main!.Tag);
+        Assert.Same(GameObject.FindWithTag(GameLevel.SceneRootTag)!.Transform, main.Transform.Parent);
+        var pony = GameObject.FindWithTag("Player")!.Transform.Position + new Vector3(0f, 0.6f, 0f);
+        var onScreen = main.WorldToViewportPoint(pony);
+        Assert.InRange(onScreen.X, 0.3f, 0.7f);
+        Assert.InRange(onScreen.Y, 0.3f, 0.7f);
+        Assert.True(onScreen.Z > 0f);
+    }
+
+    [Fact]
+    public void CameraWallIsOffAndCoversTheWholeViewWhenOn()
+    {
+        using var t = new ContentEngine();
+        t.LoadGameLevel();
+        var wall = GameObject.FindWithTag(GameLevel.CameraWallTag)!.GetComponent<BoxCollider>()!;
+        Assert.False(wall.Enabled);
+        wall.Enabled = true;
+        t.Frames(1);
+        var camera = Camera.Main!;
+        foreach (var corner in new[] { new Vector2(1, 1), new Vector2(1279, 1), new Vector2(640, 360), new Vector2(1, 719), new Vector2(1279, 719) })
+        {
+            Assert.True(Physics.Raycast(camera.ScreenPointToRay(corner), out var hit, 100f), $"no hit at {corner}");
+            Assert.Same(wall, hit.Collider);
+        }
+    }
+
+    [Fact]
+    public void ScreenMaskIsTheFirstMaskUnderTheScreenRootAndSwallowsTouches()
+    {
+        using var t = new ContentEngine();
+        t.LoadGameLevel();
+        var screenRoot = GameObject.FindWithTag(GameLevel.ScreenRootTag)!;
+        var mask = screenRoot.GetComponentInChildren<UITexture>(true)!;
+        Assert.Equal(GameLevel.ScreenMaskObjectName, mask.Name);
+        Assert.Equal(Color.White, mask.Color);
+        Assert.True(mask.GetComponent<BoxCollider>()!.Enabled);
+        // The mask's camera draws over every other camera.
+        var maskCamera = screenRoot.GetComponentInChildren<Camera>()!;
+        foreach (var c in Camera.AllCameras) Assert.True(c == maskCamera || c.Depth < maskCamera.Depth);
+    }
+
+    [Fact]
+    public void UIRootHoldsAnEventCameraAndTheGestureHints()
+    {
+        using var t = new ContentEngine();
+        t.LoadGameLevel();
+        var uiRoot = GameObject.FindWithTag(GameLevel.UIRootTag)!;
+        Assert.NotNull(uiRoot.GetComponentInChildren<UICamera>());
+        var panel = GameObject.FindWithTag(GameLevel.GesturePanelTag)!;
+        Assert.True(panel.Transform.IsChildOf(uiRoot.Transform));
+        var icons = panel.GetComponentsInChildren<UISprite>(true);
+        Assert.Equal(GameLevel.GestureIcons.Length, icons.Length);
+        foreach (var icon in icons)
+        {
+            Assert.False(icon.GameObject.ActiveSelf);
+            Assert.NotNull(icon.SpriteData);
+        }
+        Assert.Equal(2, UICamera.AllCameras.Count);
+    }
+
+    [Fact]
+    public void ControllersAndRootsAreTopLevelAndThePonyStandsUnderTheCharacterRoot()
+    {
+        using var t = new ContentEngine();
+        t.LoadGameLevel();
+        foreach (var name in new[] { GameLevel.ControllerObjectName, GameLevel.DressControllerObjectName, GameLevel.StrengthControllerObjectName })
+            Assert.Null(GameObject.Find(name)!.Transform.Parent);
+        foreach (var tag in new[] { GameLevel.ScreenRootTag, GameLevel.UIRootTag, GameLevel.SceneRootTag })
+            Assert.Null(GameObject.FindWithTag(tag)!.Transform.Parent);
+        var controller = GameObject.Find(GameLevel.ControllerObjectName)!;
+        Assert.NotNull(controller.GetComponent<Platform.Audio.AudioSource>());
+        Assert.NotNull(controller.GetComponentInChildren<Platform.Input.GestureRoot>());
+        var pony = GameObject.FindWithTag("Player")!;
+        Assert.Same(GameObject.FindWithTag(GameLevel.SceneCharacterRootTag)!.Transform, pony.Transform.Parent);
+        Assert.NotNull(pony.GetComponentInChildren<Platform.Audio.AudioSource>());
+    }
+
+    [Fact]
+    public void SuitEffectWaitsToBePlayed()
+    {
+        using var t = new ContentEngine();
+        t.LoadGameLevel();
+        var effect = GameObject.FindWithTag(GameLevel.ParticleEffectTag)!.GetComponent<ParticleSystem>()!;
+        t.Frames(10);
+        Assert.Equal(0, effect.ParticleCount);
+        effect.Play();
+        t.Frames(2);
+        Assert.True(effect.ParticleCount > 0);
+    }
+
+    [Fact]
+    public void LevelOneBuildsWithoutWarnings()
+    {
+        using var t = new ContentEngine();
+        t.LoadGameLevel();
+        t.Frames(5);
+        Assert.True(t.Logs.Count(LogLevel.Warning) + t.Logs.Count(LogLevel.Error) == 0, string.Join("\n", t.Logs.Entries));
+    }
+}
