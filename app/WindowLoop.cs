@@ -29,7 +29,6 @@ internal static class WindowLoop
         int exit = Program.ExitOk;
         var engine = EngineSetup.Create(settings, backend, new RaylibFileDrop(), new UiDialogPresenter());
         InputSystem.For(engine).Source = new RaylibInputSource();
-        DialogPeek.Show(engine); // PEEK-TEMP
         var audio = new RaylibAudioBackend(); // without a sound device it goes silent after one info line
         AudioSystem.For(engine).Backend = audio;
         try

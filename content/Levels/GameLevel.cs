@@ -8,6 +8,7 @@ using Platform.Input;
 using Platform.Physics;
 using Platform.Render;
 using Platform.UI;
+using TavuCommon.GlobalCommon;
 
 namespace Content.Levels;
 
@@ -19,7 +20,8 @@ namespace Content.Levels;
 ///   and "GestureRoot" below it, where the gesture recognizers are added;</item>
 /// <item>"TavuDressController" and "GameStrengthController": the objects of the two other shared controllers;</item>
 /// <item>"Screen_Root": its own UI root and camera over everything, holding the screen mask, a
-///   full-screen white texture with a collider that swallows touches while the mask is up;</item>
+///   full-screen white texture with a collider that swallows touches while the mask is up, and its
+///   fade curve;</item>
 /// <item>"UI_Root": the game's UI root and its event camera, holding the gesture hint panel
 ///   "UIPanel_GestureIcon" with one icon per gesture;</item>
 /// <item>"Scene_Root": the main camera (tagged "MainCamera") with the camera wall, a disabled box
@@ -88,6 +90,8 @@ public static class GameLevel
         mask.Color = Palette.White;
         mask.AutoResizeBoxCollider = false;
         UIBuilder.Collider(mask.GameObject, 4096, 4096);
+        // Fades ease in and out: soft at both ends, so the first picture of a scene eases into view.
+        mask.GameObject.AddComponent<TavuUIScreenMask>().fadeCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
     }
 
     private static void BuildUIRoot()

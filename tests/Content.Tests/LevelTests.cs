@@ -77,6 +77,11 @@ public class LevelTests
         Assert.Equal(GameLevel.ScreenMaskObjectName, mask.Name);
         Assert.Equal(Color.White, mask.Color);
         Assert.True(mask.GetComponent<BoxCollider>()!.Enabled);
+        var fader = mask.GetComponent<TavuCommon.GlobalCommon.TavuUIScreenMask>()!;
+        Assert.NotEqual(fader.fadeCurve.Evaluate(0f), fader.fadeCurve.Evaluate(fader.fadeCurve.LastKeyTime));
+        fader.StartCoroutine(fader.FadeMask(Color.White.WithAlpha(0f), 1f));
+        t.Frames(70);
+        Assert.Equal(0f, mask.Color.A);
         // The mask's camera draws over every other camera.
         var maskCamera = screenRoot.GetComponentInChildren<Camera>()!;
         foreach (var c in Camera.AllCameras) Assert.True(c == maskCamera || c.Depth < maskCamera.Depth);

@@ -67,12 +67,13 @@ internal sealed unsafe class RaylibUiPainter
         }
         finally
         {
+            // Flush the quads still batched before culling comes back on, or their winding hides them.
+            Rlgl.DrawRenderBatchActive();
             if (scissorOn) Raylib.EndScissorMode();
             scissorOn = false;
             Rlgl.SetTexture(0);
             Raylib.EndBlendMode();
             Rlgl.EnableBackfaceCulling();
-            Rlgl.DrawRenderBatchActive();
         }
     }
 
