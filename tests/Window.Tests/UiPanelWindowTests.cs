@@ -58,6 +58,7 @@ public sealed class UiPanelWindowTests(WindowFixture window) : IDisposable
         // The clipped picture shows only inside its 50 × 50 window.
         AssertColor(png, 50, 180, 255, 255, 255, "inside the clip");
         AssertColor(png, 50 + 40, 180, 38, 51, 89, "outside the clip");
+        AssertColor(png, 50, 140, 0, 200, 120, "the last, unclipped quad");
 
         LooksLikeText(png, 220 - 85, 130 - 15, 170, 30, (255, 255, 255), "the Latin label");
         LooksLikeText(png, 220 - 65, 170 - 14, 130, 28, (255, 230, 0), "the Japanese label");
@@ -139,6 +140,16 @@ public sealed class UiPanelWindowTests(WindowFixture window) : IDisposable
         var big = Child(clipGo.Transform, "big", 0f, 0f).AddComponent<UITexture>();
         big.MainTexture = white;
         big.SetDimensions(150, 150);
+
+        // The very last quad of the frame, in a top panel with no clipping: it must not be lost
+        // when the pass ends (the batch is flushed before face culling comes back on).
+        var topGo = Child(root.Transform, "top", 0f, 0f);
+        topGo.AddComponent<UIPanel>().Depth = 100;
+        var last = Child(topGo.Transform, "last", -110f, -20f).AddComponent<UISprite>();
+        last.Atlas = atlas;
+        last.SpriteName = "dot";
+        last.SetDimensions(20, 20);
+        last.Color = new Color(0f, 200f / 255f, 120f / 255f, 1f);
     }
 
     private static GameObject Child(Transform parent, string name, float x, float y)
