@@ -28,9 +28,9 @@ internal static class WindowLoop
 
         int exit = Program.ExitOk;
         var engine = EngineSetup.Create(settings, backend, new RaylibFileDrop(), new UiDialogPresenter());
-        InputSystem.For(engine).Source = new RaylibInputSource();
+        InputSystem.Of(engine).Source = new RaylibInputSource();
         var audio = new RaylibAudioBackend(); // without a sound device it goes silent after one info line
-        AudioSystem.For(engine).Backend = audio;
+        AudioSystem.Of(engine).Backend = audio;
         try
         {
             int frames = 0;

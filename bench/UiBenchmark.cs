@@ -28,11 +28,11 @@ internal sealed class UiBenchmark : IBenchmark
     {
         using var engine = new Engine(backend: null, device: null, seed: 1);
         var input = new ScriptedInputSource();
-        InputSystem.For(engine).Source = input;
+        InputSystem.Of(engine).Source = input;
         var counter = Build(out var counts);
         var texts = new string[100];
         for (int i = 0; i < texts.Length; i++) texts[i] = "Score " + i;
-        var ui = UISystem.For(engine);
+        var ui = UISystem.Of(engine);
 
         int frame = 0;
         void Step()

@@ -58,7 +58,7 @@ public sealed class TavuCommonAndroid : Behaviour
             holder.mLookedUp = true;
             try
             {
-                holder.mPluginObject = DeviceServices.For(engine).Language.Instance();
+                holder.mPluginObject = DeviceServices.Of(engine).Language.Instance();
             }
             catch (Exception e)
             {

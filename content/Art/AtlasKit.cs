@@ -75,7 +75,7 @@ public static class AtlasKit
                 {
                     var k = category;
                     list.Add(new("dressup_btn_kind_" + k, Icon, Icon, c => { IconPainter.Tile(c, Palette.White); IconPainter.Dress(c, k); }));
-                    list.Add(new("dressup_btn_kind_" + k + "_s", Icon, Icon, c => { IconPainter.Tile(c, Palette.Pink, selected: true); IconPainter.Dress(c, k); }));
+                    list.Add(new("dressup_btn_kind_" + k + "_s", Icon, Icon, c => { IconPainter.Tile(c, Palette.Lilac, selected: true); IconPainter.Dress(c, k); }));
                 }
                 list.Add(new("dressup_slider_thumb", 48, 48, c => c.Circle(0.5f, 0.5f, 0.46f, Palette.Ink).Circle(0.5f, 0.5f, 0.38f, Palette.White)));
                 list.Add(new("dressup_item_frame", Icon, Icon, c => c.RoundRect(0.03f, 0.03f, 0.94f, 0.94f, 0.2f, Palette.Lilac).RoundRect(0.08f, 0.08f, 0.84f, 0.84f, 0.16f, Palette.White), 30));

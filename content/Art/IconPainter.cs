@@ -65,7 +65,7 @@ public static class IconPainter
                 c.Heart(0.5f, 0.5f, 0.26f, Red);
                 break;
             case "sleep":
-                c.Circle(0.45f, 0.52f, 0.22f, Gold).Circle(0.55f, 0.45f, 0.2f, Palette.Lavender);
+                c.Circle(0.45f, 0.52f, 0.22f, Gold).Circle(0.56f, 0.44f, 0.19f, Palette.Cream);
                 c.Line(0.62f, 0.28f, 0.74f, 0.28f, 0.035f, Outline).Line(0.74f, 0.28f, 0.62f, 0.4f, 0.035f, Outline).Line(0.62f, 0.4f, 0.74f, 0.4f, 0.035f, Outline);
                 break;
             case "water":
@@ -93,7 +93,7 @@ public static class IconPainter
                 c.Ellipse(0.56f, 0.36f, 0.09f, 0.04f, Leaf);
                 break;
             case "lolly":
-                c.Line(0.5f, 0.5f, 0.5f, 0.86f, 0.05f, Palette.Cream);
+                c.Line(0.5f, 0.5f, 0.5f, 0.86f, 0.05f, Palette.Wood);
                 c.Circle(0.5f, 0.4f, 0.2f, Palette.Pink).Ring(0.5f, 0.4f, 0.12f, 0.05f, Palette.Mint).Circle(0.5f, 0.4f, 0.05f, Palette.Lilac);
                 break;
             case "toyball":
@@ -113,10 +113,10 @@ public static class IconPainter
                 c.RoundRect(0.46f, 0.54f, 0.08f, 0.14f, 0.02f, Gold).RoundRect(0.36f, 0.68f, 0.28f, 0.08f, 0.03f, Gold).Star(0.5f, 0.42f, 0.07f, Palette.Cream);
                 break;
             case "wanttohospital":
-                c.Circle(0.5f, 0.5f, 0.24f, Palette.Cream).RoundRect(0.44f, 0.34f, 0.12f, 0.32f, 0.02f, Red).RoundRect(0.34f, 0.44f, 0.32f, 0.12f, 0.02f, Red);
+                c.Circle(0.5f, 0.5f, 0.24f, Palette.White).RoundRect(0.44f, 0.34f, 0.12f, 0.32f, 0.02f, Red).RoundRect(0.34f, 0.44f, 0.32f, 0.12f, 0.02f, Red);
                 break;
             case "wanttoshower":
-                c.RoundRect(0.26f, 0.52f, 0.48f, 0.2f, 0.08f, Palette.Cream);
+                c.RoundRect(0.26f, 0.52f, 0.48f, 0.2f, 0.08f, Palette.Lavender);
                 c.Circle(0.36f, 0.46f, 0.08f, Water).Circle(0.5f, 0.42f, 0.1f, Palette.SkyBlue).Circle(0.64f, 0.46f, 0.07f, Water).Circle(0.56f, 0.3f, 0.05f, Palette.SkyBlue);
                 break;
             default:
@@ -180,7 +180,7 @@ public static class IconPainter
     /// <summary>Draws a gesture hint: a little hand with motion marks.</summary>
     public static bool Gesture(Canvas c, string gesture)
     {
-        void Finger(float x, float y) => c.RoundRect(x - 0.06f, y - 0.2f, 0.12f, 0.34f, 0.06f, Palette.Cream).Circle(x, y - 0.14f, 0.03f, Palette.Pink);
+        void Finger(float x, float y) => c.RoundRect(x - 0.06f, y - 0.2f, 0.12f, 0.3f, 0.06f, Palette.Cream).Circle(x, y - 0.14f, 0.03f, Palette.Pink).Circle(x + 0.03f, y + 0.13f, 0.1f, Palette.Cream);
         switch (gesture)
         {
             case "tap":
@@ -221,7 +221,7 @@ public static class IconPainter
         switch (button)
         {
             case "home":
-                c.Triangle(new(0.24f, 0.5f), new(0.76f, 0.5f), new(0.5f, 0.24f), Palette.Coral).RoundRect(0.32f, 0.48f, 0.36f, 0.28f, 0.03f, Palette.Cream).RoundRect(0.45f, 0.58f, 0.1f, 0.18f, 0.02f, Palette.Wood);
+                c.Triangle(new(0.24f, 0.5f), new(0.76f, 0.5f), new(0.5f, 0.24f), Palette.White).RoundRect(0.32f, 0.48f, 0.36f, 0.28f, 0.03f, Palette.Cream).RoundRect(0.45f, 0.58f, 0.1f, 0.18f, 0.02f, Palette.Wood);
                 break;
             case "back":
                 c.Line(0.34f, 0.5f, 0.7f, 0.5f, 0.1f, Palette.White).Triangle(new(0.22f, 0.5f), new(0.44f, 0.3f), new(0.44f, 0.7f), Palette.White);

@@ -97,15 +97,24 @@ public static class TextureKit
     /// <summary>A pale sky with soft clouds and little stars, behind the loading bar.</summary>
     private static Texture2D TransitionSky()
     {
-        const int S = 256;
-        var c = new Canvas(S, S).Cell(0, 0, S);
-        c.Gradient(Palette.SkyHigh, Color.Lerp(Palette.Pink, Palette.White, 0.4f));
-        for (int i = 0; i < 6; i++)
+        // As wide as the screen it covers (about 3 : 1), so clouds and stars keep their shape.
+        const int W = 512, H = 160;
+        var c = new Canvas(W, H);
+        var top = Palette.SkyHigh;
+        var bottom = Color.Lerp(Palette.Pink, Palette.White, 0.4f);
+        for (int y = 0; y < H; y++)
         {
-            float x = 0.1f + 0.16f * i, y = 0.62f + 0.08f * (i % 3);
-            c.Ellipse(x, y, 0.12f, 0.05f, Palette.White.WithAlpha(0.8f)).Ellipse(x + 0.05f, y - 0.03f, 0.07f, 0.04f, Palette.White.WithAlpha(0.8f));
+            var row = Color.Lerp(top, bottom, y / (H - 1f));
+            for (int x = 0; x < W; x++) c.SetPixel(x, y, row);
         }
-        for (int i = 0; i < 8; i++) c.Star(0.07f + 0.12f * i, 0.12f + 0.1f * ((i * 3) % 4), 0.02f, Palette.Butter);
+        c.Cell(0, 0, W);
+        const float Bottom = (float)H / W;
+        for (int i = 0; i < 7; i++)
+        {
+            float x = 0.05f + 0.15f * i, y = Bottom * (0.72f + 0.1f * (i % 3));
+            c.Ellipse(x, y, 0.09f, 0.028f, Palette.White.WithAlpha(0.85f)).Ellipse(x + 0.035f, y - 0.018f, 0.05f, 0.022f, Palette.White.WithAlpha(0.85f));
+        }
+        for (int i = 0; i < 12; i++) c.Star(0.04f + 0.085f * i, Bottom * (0.12f + 0.1f * ((i * 3) % 4)), 0.012f, Palette.Butter);
         return c.ToTexture(TransitionBackground);
     }
 

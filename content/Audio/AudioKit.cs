@@ -12,9 +12,9 @@ public static class AudioKit
     public static void Register(Engine engine)
     {
         var r = engine.Resources;
-        foreach (var spec in SoundTable.Sounds)
+        foreach (var entry in SoundTable.Sounds)
         {
-            var s = spec;
+            var s = entry;
             r.Register(s.Name, () => Make(s.Name, s.Make()));
         }
         foreach (var song in MusicTable.Songs)

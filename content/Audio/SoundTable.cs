@@ -19,7 +19,7 @@ public static class SoundTable
     private const float Voice = 660f;
     private static readonly float[] Sparkle = { Midi(81), Midi(85), Midi(88), Midi(93) };
 
-    public static readonly SoundSpec[] Sounds =
+    public static readonly SoundEntry[] Sounds =
     {
         // Ground and toys.
         new("1.01", false, () => Thump(0.3f, 110f)),
@@ -78,7 +78,7 @@ public static class SoundTable
         new(Shutter, false, ShutterClick),
     };
 
-    public static SoundSpec? Find(string name)
+    public static SoundEntry? Find(string name)
     {
         foreach (var s in Sounds)
             if (s.Name == name) return s;

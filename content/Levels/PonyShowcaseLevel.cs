@@ -37,15 +37,15 @@ public static class PonyShowcaseLevel
         {
             int index = page * PerPage + k;
             if (index >= PonyClipTable.Clips.Length) break;
-            var spec = PonyClipTable.Clips[index];
-            var pony = PonyFactory.Create(stage, "Pony " + spec.Name);
+            var entry = PonyClipTable.Clips[index];
+            var pony = PonyFactory.Create(stage, "Pony " + entry.Name);
             int row = k / 5, column = k % 5;
             pony.Transform.LocalPosition = new Vector3((column - 2f) * 1.55f, 0f, row * 1.9f - 0.5f);
             pony.Transform.LocalEulerAngles = new Vector3(0f, 230f, 0f);
             var animation = pony.GetComponent<Animation>()!;
             animation.PlayAutomatically = false;
-            animation.Play(spec.Name);
-            if (animation[spec.Name] is { } state)
+            animation.Play(entry.Name);
+            if (animation[entry.Name] is { } state)
             {
                 state.Speed = 0f;
                 state.NormalizedTime = GalleryShare;

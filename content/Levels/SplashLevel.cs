@@ -8,8 +8,9 @@ namespace Content.Levels;
 
 /// <summary>
 /// Level 0: the splash. A UI root whose camera clears the screen to white holds the splash object
-/// (the plain form of the framework's splash, which shows its background for a frame and then
-/// loads level 1) and, under it, the full-screen texture widget it fills with "texture_fade_white".
+/// (the store form of the framework's splash: it runs the expansion-file check, plays the splash
+/// movie and then loads level 1, or quits when the check fails) and, under it, the full-screen
+/// texture widget it fills with "texture_fade_white".
 /// </summary>
 public static class SplashLevel
 {
@@ -27,6 +28,6 @@ public static class SplashLevel
         var splash = UIBuilder.Child(SplashObjectName, camera, Vector3.Zero);
         var background = UIBuilder.Texture("Background", splash.Transform, TextureKit.FadeWhite, Vector3.Zero, 1280, 720);
         background.Color = Palette.White;
-        splash.AddComponent<TavuGlobalSplash>();
+        splash.AddComponent<TavuCommon.GlobalCommon.TavuGlobalSplash>();
     }
 }

@@ -3,7 +3,7 @@ using Platform.Animation;
 namespace Content.Pony;
 
 /// <summary>
-/// Turns a <see cref="PonyClipSpec"/> into an <see cref="AnimationClip"/> on the pony's bones. Every
+/// Turns a <see cref="PonyClipEntry"/> into an <see cref="AnimationClip"/> on the pony's bones. Every
 /// clip drives the same full set of channels (all bone angles, the root's position, the eyes'
 /// height), so whichever clip follows another, no bone keeps a pose the last one left behind.
 /// Curves pass smoothly through the key poses without overshooting them; a looping clip's curves
@@ -16,12 +16,12 @@ public static class PonyClipBuilder
     /// <summary>The channels every clip drives.</summary>
     public static IReadOnlyList<(string Bone, PonyChannel Channel)> DrivenChannels => Channels;
 
-    public static AnimationClip Build(PonyClipSpec spec)
+    public static AnimationClip Build(PonyClipEntry entry)
     {
-        var motion = spec.Motion();
-        var clip = new AnimationClip(spec.Name) { WrapMode = spec.Wrap };
+        var motion = entry.Motion();
+        var clip = new AnimationClip(entry.Name) { WrapMode = entry.Wrap };
         var keys = motion.Keys;
-        bool loop = spec.Wrap is WrapMode.Loop or WrapMode.PingPong;
+        bool loop = entry.Wrap is WrapMode.Loop or WrapMode.PingPong;
         foreach (var (bone, channel) in Channels)
         {
             var times = new float[keys.Count];
@@ -29,12 +29,12 @@ public static class PonyClipBuilder
             float rest = RestValue(bone, channel);
             for (int k = 0; k < keys.Count; k++)
             {
-                times[k] = keys[k].At * spec.Length;
+                times[k] = keys[k].At * entry.Length;
                 values[k] = rest + keys[k].Pose[bone, channel];
             }
-            clip.AddCurve(PonySkeleton.PathOf(bone), PropertyOf(channel), Curve(times, values, loop, spec.Length));
+            clip.AddCurve(PonySkeleton.PathOf(bone), PropertyOf(channel), Curve(times, values, loop, entry.Length));
         }
-        clip.Length = spec.Length;
+        clip.Length = entry.Length;
         return clip;
     }
 

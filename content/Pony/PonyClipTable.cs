@@ -18,7 +18,7 @@ public static class PonyClipTable
     private const WrapMode Once = WrapMode.Once;
     private const WrapMode Loop = WrapMode.Loop;
 
-    public static readonly PonyClipSpec[] Clips =
+    public static readonly PonyClipEntry[] Clips =
     {
         new(Idle, 2.4f, Loop, PonyMotions.Idle),
 
@@ -116,7 +116,7 @@ public static class PonyClipTable
         new("SPA_Blower", 1.5f, Once, Blower),
     };
 
-    public static PonyClipSpec? Find(string name)
+    public static PonyClipEntry? Find(string name)
     {
         foreach (var c in Clips)
             if (c.Name == name) return c;

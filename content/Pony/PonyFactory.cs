@@ -26,9 +26,9 @@ public static class PonyFactory
         var r = engine.Resources;
         r.Register(PonyMeshBuilder.MeshName, PonyMeshBuilder.Build);
         r.Register(MaterialName, () => new Material { Name = MaterialName, Color = Color.White });
-        foreach (var spec in PonyClipTable.Clips)
+        foreach (var entry in PonyClipTable.Clips)
         {
-            var s = spec;
+            var s = entry;
             r.Register(s.Name, () => PonyClipBuilder.Build(s));
         }
         r.RegisterTemplate(TemplateName, root => Build(root));
@@ -64,10 +64,10 @@ public static class PonyFactory
         skin.RootBone = bones[0];
 
         var animation = root.AddComponent<Animation>();
-        foreach (var spec in PonyClipTable.Clips)
+        foreach (var entry in PonyClipTable.Clips)
         {
-            var clip = Resources.Load<AnimationClip>(spec.Name);
-            if (clip != null) animation.AddClip(clip, spec.Name);
+            var clip = Resources.Load<AnimationClip>(entry.Name);
+            if (clip != null) animation.AddClip(clip, entry.Name);
         }
         animation.Clip = Resources.Load<AnimationClip>(PonyClipTable.Idle);
         animation.PlayAutomatically = true;

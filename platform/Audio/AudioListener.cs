@@ -9,7 +9,7 @@ namespace Platform.Audio;
 /// </summary>
 public sealed class AudioListener : Behaviour
 {
-    private static AudioSystem Audio => AudioSystem.For(Engine.RequireCurrent());
+    private static AudioSystem Audio => AudioSystem.Of(Engine.RequireCurrent());
 
     /// <summary>Master volume, 0 to 1.</summary>
     public static float Volume

@@ -39,7 +39,7 @@ public sealed class AudioSource : Behaviour
     [NotCopied] private readonly List<OneShot> oneShots = new(2);
     [NotCopied] internal bool registered;
 
-    private AudioSystem Audio => system ??= AudioSystem.For(GameObject.Engine ?? Engine.RequireCurrent());
+    private AudioSystem Audio => system ??= AudioSystem.Of(GameObject.Engine ?? Engine.RequireCurrent());
 
     /// <summary>The clip <see cref="Play"/> plays; changing it while it plays stops it.</summary>
     public AudioClip? Clip

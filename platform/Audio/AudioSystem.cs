@@ -11,7 +11,7 @@ namespace Platform.Audio;
 ///
 /// A machine without a sound card runs <see cref="SilentAudioBackend"/>, the default: nothing is heard
 /// and the timing is the same. The app installs the device with
-/// <c>AudioSystem.For(engine).Backend = new RaylibAudioBackend()</c>.
+/// <c>AudioSystem.Of(engine).Backend = new RaylibAudioBackend()</c>.
 /// </summary>
 public sealed class AudioSystem : IFrameSystem
 {
@@ -29,7 +29,7 @@ public sealed class AudioSystem : IFrameSystem
     }
 
     /// <summary>The engine's audio system, made on first use.</summary>
-    public static AudioSystem For(Engine engine) => engine.Service(static e => new AudioSystem(e));
+    public static AudioSystem Of(Engine engine) => engine.Service(static e => new AudioSystem(e));
 
     /// <summary>The device. Swapping it silences what plays on the old one; looping sources restart on the new one.</summary>
     public IAudioBackend Backend

@@ -71,7 +71,7 @@ public sealed class DesktopMoviePlayer : IMoviePlayer, IDeviceTicker
 
     private bool TouchBegan()
     {
-        var state = InputSystem.For(services.Engine).State;
+        var state = InputSystem.Of(services.Engine).State;
         for (int i = 0; i < state.TouchCount; i++)
             if (state.GetTouch(i).Phase == TouchPhase.Began) return true;
         return false;

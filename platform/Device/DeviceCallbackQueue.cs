@@ -34,12 +34,12 @@ public sealed class DeviceCallbackQueue : IFrameSystem
     {
         this.engine = engine;
         // The input system goes first in the phase, so a tick that looks at touches sees this frame's.
-        InputSystem.For(engine);
+        InputSystem.Of(engine);
         engine.AddSystem(this, FramePhase.Input);
     }
 
     /// <summary>The engine's queue, made on first use.</summary>
-    public static DeviceCallbackQueue For(Engine engine) => engine.Service(static e => new DeviceCallbackQueue(e));
+    public static DeviceCallbackQueue Of(Engine engine) => engine.Service(static e => new DeviceCallbackQueue(e));
 
     /// <summary>Callbacks waiting for a later frame.</summary>
     public int PendingCount => pending.Count;

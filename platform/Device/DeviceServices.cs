@@ -24,15 +24,15 @@ public sealed class DeviceServices
     private DeviceServices(Engine engine)
     {
         Engine = engine;
-        Callbacks = DeviceCallbackQueue.For(engine);
+        Callbacks = DeviceCallbackQueue.Of(engine);
         ApplyOrientation();
     }
 
     /// <summary>The engine's stand-ins, made on first use with default settings.</summary>
-    public static DeviceServices For(Engine engine) => engine.Service(static e => new DeviceServices(e));
+    public static DeviceServices Of(Engine engine) => engine.Service(static e => new DeviceServices(e));
 
     /// <summary>The stand-ins of the engine running on this thread.</summary>
-    public static DeviceServices Current => For(Engine.RequireCurrent());
+    public static DeviceServices Current => Of(Engine.RequireCurrent());
 
     /// <summary>
     /// The app's one call at start-up: the desktop stand-ins from the engine's settings, dialogs through
@@ -43,7 +43,7 @@ public sealed class DeviceServices
     /// </summary>
     public static DeviceServices Install(Engine engine, EngineSettings settings, IDeviceDialogPresenter? presenter = null, IFileDropSource? fileDrops = null)
     {
-        var services = For(engine);
+        var services = Of(engine);
         presenter ??= new HeadlessDialogPresenter { AutoAnswer = true, AutoCancelPickers = true };
         services.Configure(DeviceSettings.From(settings), presenter, fileDrops, new SystemBrowserLauncher());
         Application.UrlOpener = services.Links.Open;

@@ -10,7 +10,7 @@ namespace Platform.Input;
 /// </summary>
 public static class Input
 {
-    private static InputSystem Sys => InputSystem.For(Engine.RequireCurrent());
+    private static InputSystem Sys => InputSystem.Of(Engine.RequireCurrent());
     private static InputState State => Sys.State;
 
     public static bool GetMouseButton(int button) => State.GetButton(button);

@@ -6,7 +6,7 @@ namespace Platform.Input;
 /// Takes one <see cref="InputState"/> per frame from <see cref="Source"/>, at the start of the frame's
 /// input phase (before gestures, physics and every Update). Headless engines read a
 /// <see cref="ScriptedInputSource"/> that nobody scripts; the app installs the window's source with
-/// <c>InputSystem.For(engine).Source = new RaylibInputSource()</c>.
+/// <c>InputSystem.Of(engine).Source = new RaylibInputSource()</c>.
 /// </summary>
 public sealed class InputSystem : IFrameSystem
 {
@@ -21,7 +21,7 @@ public sealed class InputSystem : IFrameSystem
     }
 
     /// <summary>The engine's input system, made on first use.</summary>
-    public static InputSystem For(Engine engine) => engine.Service(static e => new InputSystem(e));
+    public static InputSystem Of(Engine engine) => engine.Service(static e => new InputSystem(e));
 
     public IInputSource Source
     {

@@ -55,7 +55,7 @@ internal sealed class UIInputRouter
     {
         pass++;
         GatherEventCameras();
-        var state = InputSystem.For(engine).State;
+        var state = InputSystem.Of(engine).State;
         bool multiTouch = true;
         for (int i = 0; i < eventCameras.Count; i++)
             if (!eventCameras[i].AllowMultiTouch) multiTouch = false;

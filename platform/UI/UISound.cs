@@ -15,7 +15,7 @@ public static class UISound
         get => UISystem.Current?.SoundVolume ?? 1f;
         set
         {
-            if (Engine.Current is { } e) UISystem.For(e).SoundVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+            if (Engine.Current is { } e) UISystem.Of(e).SoundVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
         }
     }
 
@@ -29,7 +29,7 @@ public static class UISound
             Log.Warning($"UISound->Play: no engine runs on this thread; '{clip.Name}' not played.");
             return null;
         }
-        var ui = UISystem.For(engine);
+        var ui = UISystem.Of(engine);
         float v = Math.Clamp(volume, 0f, 1f) * ui.SoundVolume;
         if (v <= 0.01f) return null;
         var source = ui.SoundSource();

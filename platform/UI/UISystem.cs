@@ -25,7 +25,7 @@ public sealed class UISystem : IFrameSystem
         this.engine = engine;
         Input = new UIInputRouter(engine, this);
         builder = new UIDrawBuilder(engine, this);
-        InputSystem.For(engine); // made first, so the frame's input is taken before the UI reads it
+        InputSystem.Of(engine); // made first, so the frame's input is taken before the UI reads it
         engine.AddSystem(this, FramePhase.Input, FramePhase.Draw);
         // Scene gestures ask whether a touch went down on the UI: let the UI see each touch first.
         if (engine.TryService<GestureSystem>() is { } gestures)
@@ -36,12 +36,12 @@ public sealed class UISystem : IFrameSystem
     }
 
     /// <summary>The engine's UI, made on first use.</summary>
-    public static UISystem For(Engine engine) => engine.Service(static e => new UISystem(e));
+    public static UISystem Of(Engine engine) => engine.Service(static e => new UISystem(e));
 
     /// <summary>The current engine's UI if it was made, else null (nothing is created).</summary>
     public static UISystem? Current => Engine.Current?.TryService<UISystem>();
 
-    internal static UISystem? Of(GameObject go) => go.Engine is { } e ? For(e) : null;
+    internal static UISystem? Of(GameObject go) => go.Engine is { } e ? Of(e) : null;
 
     internal UIInputRouter Input { get; }
 

@@ -22,16 +22,19 @@ public class LevelTests
     }
 
     [Fact]
-    public void TheSplashShowsWhiteThenOpensLevelOne()
+    public void TheSplashShowsWhiteRunsTheExpansionCheckThenOpensLevelOne()
     {
         using var t = new ContentEngine();
         t.Engine.Levels.LoadNow(0);
         t.Frames(1);
-        var background = UISystem.For(t.Engine).Widgets.OfType<UITexture>().Single();
+        var background = UISystem.Of(t.Engine).Widgets.OfType<UITexture>().Single();
         Assert.Equal("texture_fade_white", background.MainTexture!.Name);
-        t.Frames(2);
+        // The check finds the main file in the shipped content, the movie stand-in shows the
+        // background for a moment, then level 1 opens (bounded: about two seconds of frames).
+        for (int i = 0; i < 120 && t.Engine.Levels.LoadedName != GameLevel.Name; i++) t.Frames(1);
         Assert.Equal(GameLevel.Name, t.Engine.Levels.LoadedName);
         Assert.NotNull(GameObject.FindWithTag("Player"));
+        Assert.False(t.Engine.QuitRequested);
     }
 
     [Fact]

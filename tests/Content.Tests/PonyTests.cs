@@ -91,13 +91,13 @@ public class PonyTests
         using var t = new ContentEngine();
         var animation = LoadPony(t).GetComponent<Animation>()!;
         Assert.Equal(PonyClipTable.Clips.Length, animation.GetClipCount());
-        foreach (var spec in PonyClipTable.Clips)
+        foreach (var entry in PonyClipTable.Clips)
         {
-            var clip = animation.GetClip(spec.Name);
+            var clip = animation.GetClip(entry.Name);
             Assert.NotNull(clip);
-            Assert.True(clip!.Length > 0f, spec.Name);
-            Assert.Equal(spec.Length, clip.Length);
-            Assert.Equal(spec.Wrap, clip.WrapMode);
+            Assert.True(clip!.Length > 0f, entry.Name);
+            Assert.Equal(entry.Length, clip.Length);
+            Assert.Equal(entry.Wrap, clip.WrapMode);
         }
         Assert.Same(animation.GetClip(PonyClipTable.Idle), animation.Clip);
     }
@@ -115,16 +115,16 @@ public class PonyTests
     [Fact]
     public void LoopingClipsJoinTheirEnds()
     {
-        foreach (var spec in PonyClipTable.Clips)
+        foreach (var entry in PonyClipTable.Clips)
         {
-            if (spec.Wrap != WrapMode.Loop) continue;
-            var clip = PonyClipBuilder.Build(spec);
+            if (entry.Wrap != WrapMode.Loop) continue;
+            var clip = PonyClipBuilder.Build(entry);
             foreach (var binding in clip.Bindings)
             {
                 float start = binding.Curve.Evaluate(0f), end = binding.Curve.Evaluate(clip.Length);
                 // A full turn (360 degrees) is the same pose as none.
                 float gap = MathF.Abs(start - end) % 360f;
-                Assert.True(MathF.Min(gap, 360f - gap) < 1e-3f, $"{spec.Name}: {binding.Path} {binding.Property} jumps from {end} to {start}");
+                Assert.True(MathF.Min(gap, 360f - gap) < 1e-3f, $"{entry.Name}: {binding.Path} {binding.Property} jumps from {end} to {start}");
             }
         }
     }
@@ -133,7 +133,7 @@ public class PonyTests
     public void EveryClipDrivesTheSameChannels()
     {
         int expected = PonyClipBuilder.DrivenChannels.Count;
-        foreach (var spec in PonyClipTable.Clips) Assert.Equal(expected, PonyClipBuilder.Build(spec).Bindings.Count);
+        foreach (var entry in PonyClipTable.Clips) Assert.Equal(expected, PonyClipBuilder.Build(entry).Bindings.Count);
     }
 
     [Fact]

@@ -10,7 +10,7 @@ namespace Platform.Backend;
 /// gets aliases of that Sound, which share its data. Raylib's Sound does not loop by itself, so
 /// <see cref="Update"/> restarts looping voices that ran out. Without a device (no sound card:
 /// <c>IsAudioDeviceReady</c> is false) it logs one line and stays silent; the timing, which the audio
-/// system keeps, is the same. Install it with <c>AudioSystem.For(engine).Backend = new RaylibAudioBackend()</c>
+/// system keeps, is the same. Install it with <c>AudioSystem.Of(engine).Backend = new RaylibAudioBackend()</c>
 /// after the window is open, and dispose it before the window closes.
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend

@@ -9,7 +9,7 @@ namespace Platform.Backend;
 /// top-left, y-down window coordinates into ours (bottom-left, y up). Raylib polls its events once a
 /// frame, so a press and a release that both arrive between two frames are not seen at all. Desktop
 /// Raylib reports no touch points; where it does, they become device touches and the mouse no longer
-/// stands for a finger. Install it with <c>InputSystem.For(engine).Source = new RaylibInputSource()</c>
+/// stands for a finger. Install it with <c>InputSystem.Of(engine).Source = new RaylibInputSource()</c>
 /// once the window is open.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource

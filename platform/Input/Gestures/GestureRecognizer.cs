@@ -99,7 +99,7 @@ public abstract class GestureRecognizer : Behaviour
 
     protected internal override void OnEnable()
     {
-        system = GestureSystem.For(GameObject.Engine ?? Engine.RequireCurrent());
+        system = GestureSystem.Of(GameObject.Engine ?? Engine.RequireCurrent());
         minSerial = system.NextSerial;
         system.Register(this);
     }

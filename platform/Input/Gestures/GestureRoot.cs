@@ -14,7 +14,7 @@ public sealed class GestureRoot : Behaviour
 
     protected internal override void Awake()
     {
-        var system = GestureSystem.For(GameObject.Engine ?? Engine.RequireCurrent());
+        var system = GestureSystem.Of(GameObject.Engine ?? Engine.RequireCurrent());
         var existing = system.Root;
         if (existing != null && !ReferenceEquals(existing, this))
         {

@@ -36,12 +36,12 @@ public sealed class GestureSystem : IFrameSystem
     private GestureSystem(Engine engine)
     {
         this.engine = engine;
-        input = InputSystem.For(engine); // made first, so it runs first in the input phase
+        input = InputSystem.Of(engine); // made first, so it runs first in the input phase
         engine.AddSystem(this, FramePhase.Input);
     }
 
     /// <summary>The engine's gesture system, made on first use.</summary>
-    public static GestureSystem For(Engine engine) => engine.Service(static e => new GestureSystem(e));
+    public static GestureSystem Of(Engine engine) => engine.Service(static e => new GestureSystem(e));
 
     /// <summary>The current engine's gesture system if one was made, else null.</summary>
     public static GestureSystem? Current => Engine.Current?.TryService<GestureSystem>();

@@ -106,7 +106,7 @@ public sealed class ImmediateGui : IFrameSystem
 
     private void ReadPointer()
     {
-        var state = InputSystem.For(engine).State;
+        var state = InputSystem.Of(engine).State;
         var p = state.PointerPosition;
         pointer = new Vector2(p.X, engine.Backend.ScreenHeight - p.Y);
         held = state.GetButton(0);

@@ -17,7 +17,7 @@ public class AudioSourceTests
     {
         var t = new TestEngine();
         var device = new SilentAudioBackend();
-        AudioSystem.For(t.Engine).Backend = device;
+        AudioSystem.Of(t.Engine).Backend = device;
         var source = new GameObject("speaker").AddComponent<AudioSource>();
         source.PlayOnAwake = false;
         source.Clip = clip;
@@ -39,7 +39,7 @@ public class AudioSourceTests
         t.Frame(Dt);
         Assert.False(source.IsPlaying);
         Assert.Equal(0, device.ActiveVoiceCount);
-        Assert.Equal(0, AudioSystem.For(t.Engine).ActiveSourceCount);
+        Assert.Equal(0, AudioSystem.Of(t.Engine).ActiveSourceCount);
     }
 
     [Fact]
@@ -205,7 +205,7 @@ public class AudioSourceTests
     {
         using var t = new TestEngine();
         var device = new RecordingBackend();
-        AudioSystem.For(t.Engine).Backend = device;
+        AudioSystem.Of(t.Engine).Backend = device;
         var source = new GameObject("speaker").AddComponent<AudioSource>();
         source.Clip = Clip(1f);
         source.Volume = 0.5f;

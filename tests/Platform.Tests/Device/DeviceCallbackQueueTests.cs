@@ -10,7 +10,7 @@ public class DeviceCallbackQueueTests
     public void APostedCallbackRunsInTheNextFrameAndOneItPostsWaitsAFrameMore()
     {
         using var t = new TestEngine();
-        var queue = DeviceCallbackQueue.For(t.Engine);
+        var queue = DeviceCallbackQueue.Of(t.Engine);
         var seen = new List<string>();
         t.Frame();
 
@@ -34,7 +34,7 @@ public class DeviceCallbackQueueTests
         var seen = new List<int>();
         var early = new PostingSystem(t.Engine, seen);
         t.Engine.AddSystem(early, FramePhase.Input);
-        DeviceCallbackQueue.For(t.Engine);
+        DeviceCallbackQueue.Of(t.Engine);
         t.Frame();
         Assert.Empty(seen);
         t.Frame();
@@ -45,7 +45,7 @@ public class DeviceCallbackQueueTests
     public void ADelayedCallbackWaitsForItsRealTimeAndIgnoresTheTimeScale()
     {
         using var t = new TestEngine();
-        var queue = DeviceCallbackQueue.For(t.Engine);
+        var queue = DeviceCallbackQueue.Of(t.Engine);
         t.Engine.Clock.TimeScale = 0f;
         bool ran = false;
         queue.PostAfter(0.25f, () => ran = true);
@@ -59,7 +59,7 @@ public class DeviceCallbackQueueTests
     public void AFailingCallbackIsLoggedAndTheOthersStillRun()
     {
         using var t = new TestEngine();
-        var queue = DeviceCallbackQueue.For(t.Engine);
+        var queue = DeviceCallbackQueue.Of(t.Engine);
         bool ran = false;
         queue.Post(() => throw new InvalidOperationException("boom"));
         queue.Post(() => ran = true);
@@ -77,7 +77,7 @@ public class DeviceCallbackQueueTests
         {
             if (posted) return;
             posted = true;
-            DeviceCallbackQueue.For(engine).Post(() => seen.Add(engine.Clock.FrameCount));
+            DeviceCallbackQueue.Of(engine).Post(() => seen.Add(engine.Clock.FrameCount));
         }
     }
 }

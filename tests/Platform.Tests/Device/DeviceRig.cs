@@ -24,8 +24,8 @@ internal sealed class DeviceRig : IDisposable
         Directory.CreateDirectory(device.PersistentDataPath);
         Directory.CreateDirectory(device.PicturesPath);
         Input = new ScriptedInputSource();
-        InputSystem.For(Engine).Source = Input;
-        Services = DeviceServices.For(Engine);
+        InputSystem.Of(Engine).Source = Input;
+        Services = DeviceServices.Of(Engine);
         Services.Configure(settings ?? new DeviceSettings(), Presenter, withDrops ? Drops : null, Launcher);
     }
 

@@ -21,7 +21,7 @@ public class UiPresenterTests
         public DeviceRig Device { get; }
         public UiDialogPresenter Ui { get; }
 
-        public IReadOnlyList<Widget> Widgets => UISystem.For(Device.Engine).Widgets;
+        public IReadOnlyList<Widget> Widgets => UISystem.Of(Device.Engine).Widgets;
 
         /// <summary>The screen point of a widget object of the top dialog, by its path under the dialog's object.</summary>
         public Vector2 ScreenOf(string path)

@@ -26,12 +26,12 @@ internal sealed class GestureRig : IDisposable
 
     public GestureRig()
     {
-        InputSystem.For(T.Engine).Source = Input;
+        InputSystem.Of(T.Engine).Source = Input;
         Root = new GameObject("gestures");
     }
 
     public Engine Engine => T.Engine;
-    public GestureSettings Settings => GestureSystem.For(T.Engine).Settings;
+    public GestureSettings Settings => GestureSystem.Of(T.Engine).Settings;
 
     /// <summary>Adds a recognizer that records its events, messages off.</summary>
     public R Add<R>(bool exclusive = false) where R : GestureRecognizer, new()

@@ -13,7 +13,7 @@ public class InputStateTests
     {
         var t = new TestEngine();
         var input = new ScriptedInputSource();
-        InputSystem.For(t.Engine).Source = input;
+        InputSystem.Of(t.Engine).Source = input;
         return (t, input);
     }
 
@@ -88,7 +88,7 @@ public class InputStateTests
         using var _ = t;
         input.TouchAt(3, new Vector2(100, 100)).TouchAt(5, new Vector2(200, 100));
         t.Frame();
-        var state = InputSystem.For(t.Engine).State;
+        var state = InputSystem.Of(t.Engine).State;
         Assert.False(state.TouchesFromMouse);
         Assert.Equal(2, state.TouchCount);
         Assert.Equal(TouchPhase.Began, state.GetTouch(1).Phase);
@@ -99,7 +99,7 @@ public class InputStateTests
         Assert.Equal((3, TouchPhase.Moved), (state.GetTouch(0).FingerId, state.GetTouch(0).Phase));
         Assert.Equal((5, TouchPhase.Ended, new Vector2(200, 100)), (state.GetTouch(1).FingerId, state.GetTouch(1).Phase, state.GetTouch(1).Position));
 
-        InputSystem.For(t.Engine).MultiTouchEnabled = false;
+        InputSystem.Of(t.Engine).MultiTouchEnabled = false;
         input.TouchAt(7, new Vector2(1, 1));
         t.Frame();
         Assert.Equal(1, state.TouchCount);
@@ -112,7 +112,7 @@ public class InputStateTests
     public void AFailingSourceIsLoggedAndGivesAnEmptyFrame()
     {
         using var t = new TestEngine();
-        InputSystem.For(t.Engine).Source = new ThrowingSource();
+        InputSystem.Of(t.Engine).Source = new ThrowingSource();
         t.Frame();
         Assert.True(t.Logs.Contains(LogLevel.Error, "InputSystem->Poll"));
         Assert.False(Input.GetMouseButton(0));

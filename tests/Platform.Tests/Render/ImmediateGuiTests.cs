@@ -31,7 +31,7 @@ public class ImmediateGuiTests
     {
         var t = new TestEngine();
         var input = new ScriptedInputSource();
-        InputSystem.For(t.Engine).Source = input;
+        InputSystem.Of(t.Engine).Source = input;
         var panel = new GameObject("panel").AddComponent<Panel>();
         return (t, input, panel);
     }

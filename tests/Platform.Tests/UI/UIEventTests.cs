@@ -200,7 +200,7 @@ public class UIEventTests
     {
         using var t = new Platform.Tests.Core.TestEngine();
         var input = new ScriptedInputSource();
-        InputSystem.For(t.Engine).Source = input;
+        InputSystem.Of(t.Engine).Source = input;
         // The gestures exist before the UI does; the UI must still see each touch first.
         GameObject? seenAtFingerDown = null;
         var down = new GameObject("gestures").AddComponent<FingerDownDetector>();

@@ -24,14 +24,14 @@ internal sealed class UIRig : IDisposable
 
     public UIRig(int manualHeight = 720)
     {
-        InputSystem.For(T.Engine).Source = Input;
+        InputSystem.Of(T.Engine).Source = Input;
         Root = UIRoot.Create("UI Root", Layer, manualHeight);
         EventCamera = Root.GetComponentInChildren<UICamera>()!;
         T.Frame();
     }
 
     public Engine Engine => T.Engine;
-    public UIDrawList DrawList => UISystem.For(T.Engine).DrawList;
+    public UIDrawList DrawList => UISystem.Of(T.Engine).DrawList;
 
     /// <summary>The screen point (bottom-left origin) of a local point under the root.</summary>
     public static Vector2 Screen(float x, float y) => new(640f + x, 360f + y);

@@ -18,7 +18,7 @@ internal sealed class TestEngine : IDisposable
         Backend.ScreenWidth = screenWidth;
         Backend.ScreenHeight = screenHeight;
         Engine = new Engine(Backend, seed: 1);
-        InputSystem.For(Engine).Source = Input;
+        InputSystem.Of(Engine).Source = Input;
     }
 
     public RuntimePlatform Platform

@@ -78,7 +78,7 @@ public class TavuGlobalSplashTests
     {
         var t = new TestEngine();
         t.Platform = platform;
-        var services = DeviceServices.For(t.Engine);
+        var services = DeviceServices.Of(t.Engine);
         services.Configure(new DeviceSettings { MovieSeconds = movieSeconds, StorePublicKey = "S0VZ" });
         if (downloader is not null) services.ExpansionDownloader = downloader;
         var background = new Texture2D(100, 100);
@@ -101,7 +101,7 @@ public class TavuGlobalSplashTests
         var downloader = new FakeExpansionDownloader { MainFilePresent = true };
         using var t = StoreFirstLevel(downloader, movieSeconds: 0.5f);
         t.Frames(20);
-        var movies = DeviceServices.For(t.Engine).MoviePlayer;
+        var movies = DeviceServices.Of(t.Engine).MoviePlayer;
         Assert.True(movies.IsPlaying);
         Assert.False(InGame(t));
         Assert.True(t.FramesUntil(() => InGame(t), 30));
@@ -139,7 +139,7 @@ public class TavuGlobalSplashTests
         t.Frames(3);
         Assert.True(t.Engine.QuitRequested);
         Assert.False(InGame(t));
-        Assert.False(DeviceServices.For(t.Engine).MoviePlayer.IsPlaying);
+        Assert.False(DeviceServices.Of(t.Engine).MoviePlayer.IsPlaying);
         Assert.True(t.Logged(LogLevel.Warning, "TavuGlobalSplash(splash)->RunSplash: the store's expansion file cannot be had; quitting."));
     }
 
@@ -150,7 +150,7 @@ public class TavuGlobalSplashTests
         t.Frame();
         Assert.False(InGame(t)); // the check answers one frame after it starts
         Assert.True(t.FramesUntil(() => InGame(t), 2));
-        Assert.False(DeviceServices.For(t.Engine).MoviePlayer.IsPlaying);
+        Assert.False(DeviceServices.Of(t.Engine).MoviePlayer.IsPlaying);
     }
 
     [Fact]

@@ -72,7 +72,7 @@ public class TavuPlatformSpecialSettingsTests
     private static void OnAndroid(TestEngine t, FakeLanguagePlugin plugin)
     {
         t.Platform = RuntimePlatform.Android;
-        DeviceServices.For(t.Engine).Language = plugin;
+        DeviceServices.Of(t.Engine).Language = plugin;
     }
 
     [Theory]
@@ -110,7 +110,7 @@ public class TavuPlatformSpecialSettingsTests
         using var t = new TestEngine();
         t.Platform = RuntimePlatform.WindowsPlayer;
         t.Engine.Device.SystemLanguage = system;
-        DeviceServices.For(t.Engine).Language = new FakeLanguagePlugin { Locale = "ja_JP" }; // not asked off Android
+        DeviceServices.Of(t.Engine).Language = new FakeLanguagePlugin { Locale = "ja_JP" }; // not asked off Android
         Assert.Equal(expected, TavuPlatformSpecialSettings.Language);
     }
 
@@ -163,7 +163,7 @@ public class TavuPlatformSpecialSettingsTests
         using var t = new TestEngine(screenHeight: height);
         t.Platform = platform;
         var native = new FakeNativeUtility();
-        DeviceServices.For(t.Engine).NativeUtility = native;
+        DeviceServices.Of(t.Engine).NativeUtility = native;
         Application.UrlOpener = url => { Browsed.Enqueue(url); return true; };
         string address = $"https://example.org/{platform}/{height}/{force}";
         TavuPlatformSpecialSettings.OpenUrl(address, force);
@@ -176,7 +176,7 @@ public class TavuPlatformSpecialSettingsTests
     {
         using var t = new TestEngine();
         var native = new FakeNativeUtility();
-        DeviceServices.For(t.Engine).NativeUtility = native;
+        DeviceServices.Of(t.Engine).NativeUtility = native;
         TavuPlatformSpecialSettings.OpenUrl("  ", false);
         Assert.Empty(native.WebViews);
         Assert.True(t.Logged(LogLevel.Warning, "TavuPlatformSpecialSettings->OpenUrl: no address given"));
@@ -242,7 +242,7 @@ public class TavuPlatformSpecialSettingsTests
     private static FakeExpansionDownloader OnAndroid(TestEngine t, FakeExpansionDownloader downloader)
     {
         t.Platform = RuntimePlatform.Android;
-        var services = DeviceServices.For(t.Engine);
+        var services = DeviceServices.Of(t.Engine);
         services.Settings.StorePublicKey = "QUJD";
         services.ExpansionDownloader = downloader;
         return downloader;
@@ -254,7 +254,7 @@ public class TavuPlatformSpecialSettingsTests
         using var t = new TestEngine();
         t.Platform = RuntimePlatform.WindowsPlayer;
         var downloader = new FakeExpansionDownloader();
-        DeviceServices.For(t.Engine).ExpansionDownloader = downloader;
+        DeviceServices.Of(t.Engine).ExpansionDownloader = downloader;
         var check = StartCheck(t);
         Assert.Empty(check.Ends);
         t.Frame();
@@ -323,7 +323,7 @@ public class TavuPlatformSpecialSettingsTests
     {
         using var t = new TestEngine();
         t.Platform = RuntimePlatform.Android;
-        var services = DeviceServices.For(t.Engine);
+        var services = DeviceServices.Of(t.Engine);
         services.Configure(new DeviceSettings { ExpansionFile = ExpansionFileState.Absent, ExpansionFetchSeconds = 1f });
         var check = StartCheck(t);
         t.Frames(50);

@@ -7,4 +7,4 @@ namespace Content.Pony;
 /// its wrap mode and the movement it plays. Lengths are game logic: scenes wait a clip's length, and
 /// the feeding scenes turn it into strength pops.
 /// </summary>
-public sealed record PonyClipSpec(string Name, float Length, WrapMode Wrap, Func<PonyMotion> Motion);
+public sealed record PonyClipEntry(string Name, float Length, WrapMode Wrap, Func<PonyMotion> Motion);
