@@ -61,6 +61,62 @@ public static class PrimitiveMeshes
         return b.Build("Cylinder");
     }
 
+    /// <summary>A cone of radius 0.5 and height 1 standing on its base (y from -0.5 to 0.5).</summary>
+    /// <param name="segments">Segments around the y axis (at least 3).</param>
+    public static Mesh Cone(int segments = 24)
+    {
+        segments = Math.Max(3, segments);
+        var b = new Builder(2 * (segments + 1) + segments + 2, segments * 6);
+        // The side's normal leans up by the slope: radius 0.5 over height 1.
+        for (int ring = 0; ring < 2; ring++)
+        {
+            for (int i = 0; i <= segments; i++)
+            {
+                float phi = 2f * MathF.PI * (i == segments ? 0 : i) / segments;
+                float c = MathF.Cos(phi), sn = MathF.Sin(phi);
+                var n = Vector3.Normalize(new Vector3(c, 0.5f, sn));
+                var p = ring == 0 ? new Vector3(0.5f * c, -0.5f, 0.5f * sn) : new Vector3(0f, 0.5f, 0f);
+                b.Vertex(p, n, new Vector2((float)i / segments, ring));
+            }
+        }
+        b.Band(0, segments, bottomIsPole: false, topIsPole: true);
+        b.Cap(-0.5f, -Vector3.UnitY, segments);
+        return b.Build("Cone");
+    }
+
+    /// <summary>A ring of outer radius 0.5 lying in the xz plane, its tube <paramref name="tubeRadius"/> thick.</summary>
+    /// <param name="segments">Segments around the y axis (at least 3).</param>
+    /// <param name="sides">Segments around the tube (at least 3).</param>
+    public static Mesh Torus(int segments = 24, int sides = 12, float tubeRadius = 0.15f)
+    {
+        segments = Math.Max(3, segments);
+        sides = Math.Max(3, sides);
+        tubeRadius = Math.Clamp(tubeRadius, 0.01f, 0.25f);
+        float ringRadius = 0.5f - tubeRadius;
+        var b = new Builder((segments + 1) * (sides + 1), segments * sides * 6);
+        // Vertex (i, j): i around the y axis (growing to the right seen from outside), j around the
+        // tube (growing upwards on the outer side), so each cell is seen from its front.
+        for (int i = 0; i <= segments; i++)
+        {
+            float phi = 2f * MathF.PI * (i == segments ? 0 : i) / segments;
+            var radial = new Vector3(MathF.Cos(phi), 0f, MathF.Sin(phi));
+            for (int j = 0; j <= sides; j++)
+            {
+                float theta = 2f * MathF.PI * (j == sides ? 0 : j) / sides;
+                var n = radial * MathF.Cos(theta) + Vector3.UnitY * MathF.Sin(theta);
+                b.Vertex(radial * ringRadius + n * tubeRadius, n, new Vector2((float)i / segments, (float)j / sides));
+            }
+        }
+        int stride = sides + 1;
+        for (int i = 0; i < segments; i++)
+            for (int j = 0; j < sides; j++)
+            {
+                int bl = i * stride + j;
+                b.Cell(bl, bl + 1, bl + stride + 1, bl + stride);
+            }
+        return b.Build("Torus");
+    }
+
     /// <param name="segments">Segments around the y axis (at least 3).</param>
     /// <param name="latitudes">Bands over both half-spheres together (even, at least 2).</param>
     public static Mesh Capsule(int segments = 24, int latitudes = 16)

@@ -17,6 +17,8 @@ public class PrimitiveMeshTests
         { "Capsule", 25 * 18, 24 * 32, new Vector3(1f, 2f, 1f) },
         { "Plane", 121, 200, new Vector3(10f, 0f, 10f) },
         { "Quad", 4, 2, new Vector3(1f, 1f, 0f) },
+        { "Cone", 25 + 25 + 26, 48, new Vector3(1f, 1f, 1f) },
+        { "Torus", 25 * 13, 24 * 12 * 2, new Vector3(1f, 0.3f, 1f) },
     };
 
     private static Mesh Make(string name) => name switch
@@ -26,6 +28,8 @@ public class PrimitiveMeshTests
         "Cylinder" => PrimitiveMeshes.Cylinder(),
         "Capsule" => PrimitiveMeshes.Capsule(),
         "Plane" => PrimitiveMeshes.Plane(),
+        "Cone" => PrimitiveMeshes.Cone(),
+        "Torus" => PrimitiveMeshes.Torus(),
         _ => PrimitiveMeshes.Quad(),
     };
 
@@ -37,6 +41,9 @@ public class PrimitiveMeshTests
         "Cylinder" when MathF.Abs(centroid.Y) > 0.999f => new Vector3(0f, centroid.Y, 0f),
         "Cylinder" => new Vector3(centroid.X, 0f, centroid.Z),
         "Capsule" => centroid - new Vector3(0f, Math.Clamp(centroid.Y, -0.5f, 0.5f), 0f),
+        "Cone" when MathF.Abs(centroid.Y + 0.5f) < 1e-4f => -Vector3.UnitY,
+        "Cone" => new Vector3(centroid.X, 0f, centroid.Z),
+        "Torus" => centroid - 0.35f * Vector3.Normalize(new Vector3(centroid.X, 0f, centroid.Z)),
         _ => centroid,
     };
 
