@@ -566,7 +566,7 @@ public abstract class TavuSceneManagerBase : Behaviour
     {
         var recognizer = mSubscribedRecognizers[pSlot];
         mSubscribedRecognizers[pSlot] = null;
-        if (recognizer is null || pHandler is null) return;
+        if (recognizer == null || pHandler is null) return;
         recognizer.OnGesture -= pHandler;
     }
 
