@@ -39,7 +39,7 @@ public sealed class DesktopExpansionDownloader : IExpansionDownloader
             return;
         }
         if (string.IsNullOrEmpty(publicKey))
-            Log.Warning("DesktopExpansionDownloader->Init: no store public key is set; the desktop does not need one.");
+            Log.Info("DesktopExpansionDownloader->Init: no store public key is set; the desktop does not need one.");
         else if (!IsBase64(publicKey))
             Log.Warning($"DesktopExpansionDownloader->Init: the store public key ({publicKey.Length} characters) is not Base64 text.");
         initialized = true;
