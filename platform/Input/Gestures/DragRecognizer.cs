@@ -37,7 +37,7 @@ public class DragRecognizer : GestureRecognizer
 
         if (state == State.Active)
         {
-            if (fits && SameFingers(n))
+            if (fits && SameFingers(tracked, trackedCount, n))
             {
                 var c = Centre(usable, n);
                 if (c != lastPosition)
@@ -57,7 +57,7 @@ public class DragRecognizer : GestureRecognizer
             state = State.Idle;
             return;
         }
-        if (state == State.Waiting && !SameFingers(n)) state = State.Idle;
+        if (state == State.Waiting && !SameFingers(tracked, trackedCount, n)) state = State.Idle;
         if (state == State.Idle)
         {
             trackedCount = n;
@@ -88,16 +88,7 @@ public class DragRecognizer : GestureRecognizer
     {
         state = State.Idle;
         // Where the fingers were last: lifted ones report their release point this frame.
-        var sum = Vector2.Zero;
-        int found = 0;
-        for (int i = 0; i < trackedCount && s is not null; i++)
-        {
-            var f = FindSerial(s, tracked[i]);
-            if (f is null) continue;
-            sum += f.Position;
-            found++;
-        }
-        var end = found == trackedCount && found > 0 ? sum / found : lastPosition;
+        var end = CentreOfTracked(s, tracked, trackedCount, lastPosition);
         var e = Fill(end);
         e.DeltaMove = end - lastPosition;
         e.Interrupted = interrupted;
@@ -114,14 +105,6 @@ public class DragRecognizer : GestureRecognizer
         e.FingerId = FirstFingerId();
         e.ElapsedTime = system is null ? 0f : (float)(Now - startTime);
         return e;
-    }
-
-    private bool SameFingers(int n)
-    {
-        if (trackedCount != n) return false;
-        for (int i = 0; i < n; i++)
-            if (usable[i].Serial != tracked[i]) return false;
-        return true;
     }
 
     private double StartTimeOf(int n)

@@ -168,6 +168,33 @@ public abstract class GestureRecognizer : Behaviour
         return null;
     }
 
+    /// <summary>
+    /// Where the tracked fingers are now, averaged (a finger lifted this frame reports its release
+    /// point); <paramref name="fallback"/> when any of them is gone.
+    /// </summary>
+    private protected static Vector2 CentreOfTracked(GestureSystem? s, long[] tracked, int trackedCount, Vector2 fallback)
+    {
+        var sum = Vector2.Zero;
+        int found = 0;
+        for (int i = 0; i < trackedCount && s is not null; i++)
+        {
+            var f = FindSerial(s, tracked[i]);
+            if (f is null) continue;
+            sum += f.Position;
+            found++;
+        }
+        return found == trackedCount && found > 0 ? sum / found : fallback;
+    }
+
+    /// <summary>Whether this frame's first <paramref name="n"/> usable fingers are exactly the tracked ones.</summary>
+    private protected bool SameFingers(long[] tracked, int trackedCount, int n)
+    {
+        if (trackedCount != n) return false;
+        for (int i = 0; i < n; i++)
+            if (usable[i].Serial != tracked[i]) return false;
+        return true;
+    }
+
     /// <summary>Starts filling the shared event for a new raise.</summary>
     private protected GestureEvent Begin(GestureKind kind)
     {

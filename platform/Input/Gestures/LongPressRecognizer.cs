@@ -33,7 +33,7 @@ public sealed class LongPressRecognizer : GestureRecognizer
 
         if (state == State.Active)
         {
-            if (fits && SameFingers(n))
+            if (fits && SameFingers(tracked, trackedCount, n))
             {
                 lastPosition = Centre(usable, n);
                 return;
@@ -46,7 +46,7 @@ public sealed class LongPressRecognizer : GestureRecognizer
             state = State.Idle;
             return;
         }
-        if (state != State.Idle && !SameFingers(n)) state = State.Idle;
+        if (state != State.Idle && !SameFingers(tracked, trackedCount, n)) state = State.Idle;
         if (state == State.Idle)
         {
             // The hold counts from the moment these fingers became the gesture's: for a fresh press, its frame.
@@ -88,16 +88,7 @@ public sealed class LongPressRecognizer : GestureRecognizer
     private void End(GestureSystem? s, bool interrupted)
     {
         state = State.Idle;
-        var sum = Vector2.Zero;
-        int found = 0;
-        for (int i = 0; i < trackedCount && s is not null; i++)
-        {
-            var f = FindSerial(s, tracked[i]);
-            if (f is null) continue;
-            sum += f.Position;
-            found++;
-        }
-        var e = Fill(found == trackedCount && found > 0 ? sum / found : lastPosition);
+        var e = Fill(CentreOfTracked(s, tracked, trackedCount, lastPosition));
         e.Interrupted = interrupted;
         trackedCount = 0;
         Raise(GesturePhase.Ended, final: true);
@@ -117,13 +108,5 @@ public sealed class LongPressRecognizer : GestureRecognizer
             if (f is not null) e.FingerId = f.Id;
         }
         return e;
-    }
-
-    private bool SameFingers(int n)
-    {
-        if (trackedCount != n) return false;
-        for (int i = 0; i < n; i++)
-            if (usable[i].Serial != tracked[i]) return false;
-        return true;
     }
 }

@@ -3,6 +3,7 @@ using Platform.Content;
 using Platform.Core;
 using Platform.Tests.Core;
 using Platform.Tests.Storage;
+using Tests.Shared;
 
 namespace Platform.Tests.Download;
 

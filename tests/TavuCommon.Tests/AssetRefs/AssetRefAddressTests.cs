@@ -1,6 +1,7 @@
 using Platform.Content;
 using Platform.Core;
 using TavuCommon.GlobalCommon;
+using Tests.Shared;
 
 namespace TavuCommon.Tests.AssetRefs;
 
@@ -39,7 +40,7 @@ public class AssetRefAddressTests
     public void A_bundle_downloads_through_every_address_form(string form, int version)
     {
         using var w = new AssetRefWorld();
-        using var server = new LoopbackHttp();
+        using var server = new LoopbackServer();
         byte[] bundle = w.TextBundle("hello " + form);
         string path = w.Write("note.bundle", bundle);
         server.Serve("/note.bundle", bundle);

@@ -2,6 +2,7 @@ using System.Text;
 using Platform.Content;
 using Platform.Core;
 using TavuCommon.GlobalCommon;
+using Tests.Shared;
 
 namespace TavuCommon.Tests.AssetRefs;
 
@@ -41,7 +42,7 @@ public class AssetRefDownloadTests
     public void Progress_in_flight_stays_below_one_and_a_poll_every_frame_fetches_once()
     {
         using var w = new AssetRefWorld();
-        using var server = new LoopbackHttp();
+        using var server = new LoopbackServer();
         using var release = new ManualResetEventSlim();
         server.ServeHeld("/held.bundle", w.TextBundle(new string('x', 4000)), release);
         var r = new TavuAssetBundleAssetRefData<TextAsset>(server.Url("/held.bundle"), -1);
@@ -65,7 +66,7 @@ public class AssetRefDownloadTests
     public void A_failed_download_is_reported_once_and_stays_failed(string failure)
     {
         using var w = new AssetRefWorld();
-        using var server = new LoopbackHttp();
+        using var server = new LoopbackServer();
         string address;
         string logged;
         TavuAssetRefData r;
@@ -146,7 +147,7 @@ public class AssetRefDownloadTests
     public void Over_http_a_version_fetches_once_and_no_version_fetches_every_time(int version, int fetches)
     {
         using var w = new AssetRefWorld();
-        using var server = new LoopbackHttp();
+        using var server = new LoopbackServer();
         server.Serve("/pack.bundle", w.TextBundle("pack"));
         for (int i = 0; i < 2; i++)
         {
@@ -161,7 +162,7 @@ public class AssetRefDownloadTests
     public void A_download_whose_routine_died_with_the_helper_starts_again_instead_of_hanging()
     {
         using var w = new AssetRefWorld();
-        using var server = new LoopbackHttp();
+        using var server = new LoopbackServer();
         using var release = new ManualResetEventSlim();
         server.ServeHeld("/slow.bundle", w.TextBundle("slow"), release);
         var r = new TavuAssetBundleAssetRefData<TextAsset>(server.Url("/slow.bundle"), -1);

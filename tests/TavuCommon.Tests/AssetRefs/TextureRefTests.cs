@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Platform.Content;
 using TavuCommon.GlobalCommon;
+using Tests.Shared;
 
 namespace TavuCommon.Tests.AssetRefs;
 
@@ -10,7 +11,7 @@ public class TextureRefTests
     public void A_picture_is_counted_forgotten_by_the_clean_after_its_last_use_and_then_freed_as_unused()
     {
         using var w = new AssetRefWorld();
-        using var server = new LoopbackHttp();
+        using var server = new LoopbackServer();
         server.Serve("/bg.png", AssetRefWorld.Png(6, 4));
         var r = new TavuTextureRefData(server.Url("/bg.png"), 2);
         Assert.Null(r.UseTexture());

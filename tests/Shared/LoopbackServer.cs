@@ -2,9 +2,12 @@ using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 
-namespace Platform.Tests.Download;
+namespace Tests.Shared;
 
-/// <summary>An HTTP server on 127.0.0.1 for one test: fixed bodies or hand-written handlers per path, with hit counts.</summary>
+/// <summary>
+/// An HTTP server on 127.0.0.1 for one test: fixed bodies or hand-written handlers per path, with hit
+/// counts; unknown paths answer 404. Shared by the test projects (linked into each).
+/// </summary>
 internal sealed class LoopbackServer : IDisposable
 {
     private readonly HttpListener listener = new();
@@ -42,6 +45,19 @@ internal sealed class LoopbackServer : IDisposable
         r.StatusCode = status;
         r.ContentLength64 = body.Length;
         await r.OutputStream.WriteAsync(body);
+        r.Close();
+    };
+
+    /// <summary>Sends the first half of the body, then the rest once <paramref name="release"/> is set.</summary>
+    public void ServeHeld(string path, byte[] body, ManualResetEventSlim release) => routes[path] = async r =>
+    {
+        r.StatusCode = 200;
+        r.ContentLength64 = body.Length;
+        int half = body.Length / 2;
+        await r.OutputStream.WriteAsync(body.AsMemory(0, half));
+        await r.OutputStream.FlushAsync();
+        await Task.Run(() => release.Wait(TimeSpan.FromSeconds(20)));
+        await r.OutputStream.WriteAsync(body.AsMemory(half));
         r.Close();
     };
 
