@@ -13,6 +13,7 @@ public static class Application
     public static SystemLanguage SystemLanguage => E.Device.SystemLanguage;
     public static string DeviceModel => E.Device.DeviceModel;
     public static string DeviceUniqueIdentifier => E.Device.DeviceUniqueIdentifier;
+    public static string DataPath => E.Device.DataPath;
     public static string StreamingAssetsPath => E.Device.StreamingAssetsPath;
     public static string PersistentDataPath => E.Device.PersistentDataPath;
     public static string TemporaryCachePath => E.Device.TemporaryCachePath;

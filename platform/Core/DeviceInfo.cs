@@ -19,6 +19,12 @@ public sealed class DeviceInfo
 
     public SystemLanguage SystemLanguage { get; set; } = LanguageOf(CultureInfo.CurrentUICulture);
 
+    /// <summary>
+    /// The application's own data folder, under the app's base directory; shipped test files sit in it
+    /// (the content folder below is one of its children on a phone, a sibling here).
+    /// </summary>
+    public string DataPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "Assets");
+
     /// <summary>Folder of the files shipped with the game (the content folder).</summary>
     public string StreamingAssetsPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
     public string PersistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "PonyGame", "data");
