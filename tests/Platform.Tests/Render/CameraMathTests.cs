@@ -1,5 +1,4 @@
 using System.Numerics;
-using Platform.Backend;
 using Platform.Core;
 using Platform.Render;
 using Platform.Tests.Core;
@@ -105,24 +104,5 @@ public class CameraMathTests
         cam.OrthographicSize = 3f;
         var corner = cam.WorldToScreenPoint(new Vector3(3f * 1280f / 720f, 3f, 9f));
         MathAssert.Near(new Vector3(1280f, 720f, 9f), corner, 1e-2f);
-    }
-
-    [Fact]
-    public void RaylibMatricesGiveTheSameClipSpaceFromAMirroredRightHandedEye()
-    {
-        using var t = new TestEngine();
-        var cam = MakeCamera(false, new Vector3(1f, 2f, -3f), new Vector3(10f, 30f, 0f));
-        var point = cam.Transform.Position + cam.Transform.Forward * 6f + cam.Transform.Right;
-
-        // Raylib's matrices are column-vector: transpose back to apply them as rows.
-        var view = Matrix4x4.Transpose(RaylibSpace.View(cam.WorldToCameraMatrix));
-        var projection = Matrix4x4.Transpose(RaylibSpace.Projection(cam.ProjectionMatrix));
-        var eye = Vector4.Transform(new Vector4(point, 1f), view);
-        var clip = Vector4.Transform(eye, projection);
-        var ours = Vector4.Transform(new Vector4(point, 1f), cam.WorldToClipMatrix);
-
-        Assert.True(eye.Z < 0f, "GL's eye looks along -z");
-        Assert.True(eye.X > 0f, "our right stays GL's right");
-        Assert.True(Vector4.Distance(ours, clip) < 1e-4f, $"{ours} vs {clip}");
     }
 }

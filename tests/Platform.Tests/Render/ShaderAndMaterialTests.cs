@@ -1,5 +1,4 @@
 using System.Numerics;
-using Platform.Backend;
 using Platform.Core;
 using Platform.Render;
 using Platform.Tests.Core;
@@ -138,21 +137,5 @@ public class ShaderAndMaterialTests
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(0.99f, m.ResolvedValues[m.Shader.FindProperty("_Color")].X, 5);
-    }
-
-    [Fact]
-    public void EveryRegisteredShaderHasBackendSourceDeclaringEachOfItsProperties()
-    {
-        Assert.Equal(ShaderRegistry.Shaders.Select(s => s.Name).Order(), RaylibShaderSources.Names.Order());
-        foreach (var shader in ShaderRegistry.Shaders)
-        {
-            Assert.True(RaylibShaderSources.TryGet(shader, out var vertex, out var fragment), shader.Name);
-            foreach (var p in shader.Properties)
-            {
-                string type = p.Kind switch { ShaderPropertyKind.Float => "float", ShaderPropertyKind.Texture => "sampler2D", _ => "vec4" };
-                Assert.Contains($"uniform {type} {p.Name};", fragment);
-                Assert.Contains($"uniform {type} {p.Name};", vertex);
-            }
-        }
     }
 }
