@@ -1,0 +1,6 @@
+namespace Game.Shell;
+
+public partial class GameData
+{
+    private void InitMainCharacerInfos() { }
+}

@@ -1,0 +1,7 @@
+namespace Game.Shell;
+
+public partial class GameData
+{
+    private void InitDressUICategoryInfos() { }
+    private void InitDressConfigurationInfos() { }
+}
