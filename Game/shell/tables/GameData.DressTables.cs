@@ -82,6 +82,4 @@ public partial class GameData
             if (map.TryGetValue(pSubCategory, out var name)) return name;
         return "";
     }
-
-    private void InitDressConfigurationInfos() { }
 }

@@ -8,6 +8,7 @@ using T = Game.Shell.GameCharacterAnimType;
 namespace Game.Tests.Shell;
 
 /// <summary>The pony's animation records and programmes read back, with the record identities the programmes share.</summary>
+[Collection(SharedCatalogueCollection.Name)]
 public sealed class CharacterAnimTablesTests : IDisposable
 {
     private readonly TempFolder mFolder = new();

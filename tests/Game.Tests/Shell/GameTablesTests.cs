@@ -5,6 +5,7 @@ using C = Game.Shell.GameFeedCategory;
 namespace Game.Tests.Shell;
 
 /// <summary>The fixed tables read back: music, feeding categories and the scenes' analytics names.</summary>
+[Collection(SharedCatalogueCollection.Name)]
 public sealed class GameTablesTests : IDisposable
 {
     private readonly TempFolder mFolder = new();

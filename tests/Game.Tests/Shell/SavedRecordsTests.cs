@@ -7,6 +7,7 @@ using C = Game.Shell.GameFeedCategory;
 namespace Game.Tests.Shell;
 
 /// <summary>The saved-record rules on a small store per test: version, device-bound gift count, hints, counter and flags.</summary>
+[Collection(SharedCatalogueCollection.Name)]
 public sealed class SavedRecordsTests : IDisposable
 {
     // The gift's keys and the check value of a count of 1 on "device-A", as the hash gives them in every run.
