@@ -11,22 +11,11 @@ namespace Game.Tests.Shell;
 [Collection(SharedCatalogueCollection.Name)]
 public sealed class CharacterAnimTablesTests : IDisposable
 {
-    private readonly TempFolder mFolder = new();
-    private readonly GameTestEngine mT;
-    private readonly GameData mData;
+    private readonly StartedTables mStarted = new();
 
-    public CharacterAnimTablesTests()
-    {
-        mT = new GameTestEngine(mFolder.Path);
-        mData = GameData.SharedData;
-        mData.Init();
-    }
+    private GameData mData => mStarted.Data;
 
-    public void Dispose()
-    {
-        mT.Dispose();
-        mFolder.Dispose();
-    }
+    public void Dispose() => mStarted.Dispose();
 
     /// <summary>Field, clip, sound ("" for none) and whether the sound loops.</summary>
     public static TheoryData<string, string, string, bool> AnimRecords() => new()

@@ -13,22 +13,11 @@ public sealed class DressTablesTests : IDisposable
     private static readonly string[] StepOrder =
         { "skin", "dress", "hair", "tail", "shoes", "wing", "horn", "accessories", "eyecolor", "eyelash", "eyeshadow", "tattoo" };
 
-    private readonly TempFolder mFolder = new();
-    private readonly GameTestEngine mT;
-    private readonly GameData mData;
+    private readonly StartedTables mStarted = new();
 
-    public DressTablesTests()
-    {
-        mT = new GameTestEngine(mFolder.Path);
-        mData = GameData.SharedData;
-        mData.Init();
-    }
+    private GameData mData => mStarted.Data;
 
-    public void Dispose()
-    {
-        mT.Dispose();
-        mFolder.Dispose();
-    }
+    public void Dispose() => mStarted.Dispose();
 
     [Fact]
     public void TheDressupCategoriesComeInStepOrder()

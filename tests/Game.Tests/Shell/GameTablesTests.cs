@@ -8,22 +8,11 @@ namespace Game.Tests.Shell;
 [Collection(SharedCatalogueCollection.Name)]
 public sealed class GameTablesTests : IDisposable
 {
-    private readonly TempFolder mFolder = new();
-    private readonly GameTestEngine mT;
-    private readonly GameData mData;
+    private readonly StartedTables mStarted = new();
 
-    public GameTablesTests()
-    {
-        mT = new GameTestEngine(mFolder.Path);
-        mData = GameData.SharedData;
-        mData.Init();
-    }
+    private GameData mData => mStarted.Data;
 
-    public void Dispose()
-    {
-        mT.Dispose();
-        mFolder.Dispose();
-    }
+    public void Dispose() => mStarted.Dispose();
 
     [Theory]
     [InlineData(GameBgMusicType.MainMap, "pony_BgMusic_MainMap")]
@@ -148,6 +137,6 @@ public sealed class GameTablesTests : IDisposable
         Assert.Null(fresh.BgMusicResourceName(GameBgMusicType.MainMap));
         Assert.Null(fresh.FeedStepOrderCategorys(GameFeedMainCategory.Indoor));
         Assert.Equal("", fresh.GetInteractionPrefabName(C.Grass));
-        mT.Engine.MakeCurrent();
+        mStarted.Game.Engine.MakeCurrent();
     }
 }
