@@ -55,6 +55,10 @@ public abstract class TavuAdControllerBase<TSelf> : Behaviour where TSelf : Tavu
     private Texture? mCurrImage;
     private int mUpdateVersion;
 
+    // An index fetched from a server may name only server pictures: its addresses must not choose
+    // which files of this device are read and copied into the cache.
+    private bool mIndexIsRemote;
+
     // Made once, so that starting a download does not make a new delegate each time.
     private Action<TavuAdIndexData?>? mIndexDataEnd;
     private Action<Texture?>? mImageEnd;
@@ -148,6 +152,7 @@ public abstract class TavuAdControllerBase<TSelf> : Behaviour where TSelf : Tavu
             return;
         }
         mStatus = ProcessStatus.DataDownload;
+        mIndexIsRemote = IsHttpAddress(pUrl);
         StartCoroutine(mDownloadManager.DownloadIndexData(pUrl, mIndexDataEnd ??= IndexDataDownloadFinished));
     }
 
@@ -237,8 +242,18 @@ public abstract class TavuAdControllerBase<TSelf> : Behaviour where TSelf : Tavu
         mCurrAppDataIndex = (mCurrAppDataIndex + 1) % apps.Count;
         mCurrAppData = mMainAppData ?? apps[mCurrAppDataIndex];
         mStatus = ProcessStatus.ImageDownload;
-        StartCoroutine(mDownloadManager.DownloadImage(ImageUrlOf(mCurrAppData), mUpdateVersion, mImageEnd ??= ImageDonwloadFinished));
+        string imageUrl = ImageUrlOf(mCurrAppData);
+        if (mIndexIsRemote && !IsHttpAddress(imageUrl))
+        {
+            Log.Warning(mTypeName + "->StartDownloadNextImage: a downloaded index may name only http(s) pictures; [" + imageUrl + "] skipped.");
+            ImageDonwloadFinished(null);
+            return;
+        }
+        StartCoroutine(mDownloadManager.DownloadImage(imageUrl, mUpdateVersion, mImageEnd ??= ImageDonwloadFinished));
     }
+
+    private static bool IsHttpAddress(string pUrl) =>
+        pUrl.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || pUrl.StartsWith("https://", StringComparison.OrdinalIgnoreCase);
 
     private void ImageDonwloadFinished(Texture? pTexture)
     {

@@ -86,6 +86,23 @@ public class AdRotationTests
     }
 
     [Fact]
+    public void An_index_from_a_server_cannot_make_the_game_read_local_files()
+    {
+        using var w = new AdWorld();
+        var display = new RecordingDisplay(w);
+        TavuAdController.DisplayAdCoroutneFunc = display.Show;
+        string local = Path.Combine(w.Folder, "private.png");
+        File.WriteAllBytes(local, AdWorld.Png(3, 2));
+        var index = AdWorld.Index(1, 0, AdWorld.App(1, "file://" + local), AdWorld.App(2, local), AdWorld.App(3, w.ServePicture("c.png")));
+        TavuAdController.InitAd(w.ServeIndex(index));
+
+        Assert.True(w.Until(() => display.Shown.Count == 2));
+        Assert.Equal(["c", "c"], display.Names);
+        Assert.True(w.Logged(LogLevel.Warning, Banner + "->StartDownloadNextImage: a downloaded index may name only http(s) pictures; [file://" + local + "] skipped."));
+        Assert.Empty(Directory.GetFiles(w.CacheFolder, "private*"));
+    }
+
+    [Fact]
     public void Without_a_display_nothing_is_fetched_and_a_display_that_arrives_gets_the_next_picture_at_once()
     {
         using var w = new AdWorld();
