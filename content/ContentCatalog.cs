@@ -1,3 +1,4 @@
+using Content.Ads;
 using Content.Art;
 using Content.Audio;
 using Content.Levels;
@@ -11,7 +12,7 @@ namespace Content;
 /// <summary>
 /// The one entry point to the game's authored content: registers every resource and level. Level
 /// indices follow registration: 0 is the splash, 1 the game, then "Empty", the look-at-the-pony
-/// levels and, last, the renderer's test level.
+/// levels, the house-ad look level and, last, the renderer's test level.
 /// </summary>
 public static class ContentCatalog
 {
@@ -28,6 +29,7 @@ public static class ContentCatalog
         LocalizationKit.Register(engine);
         PonyFactory.Register(engine);
         TransitionScreenTemplate.Register(engine);
+        AdTestFiles.Ship(engine);
 
         engine.Levels.Register(SplashLevel.Name, SplashLevel.Build);
         engine.Levels.Register(GameLevel.Name, GameLevel.Build);
@@ -38,6 +40,7 @@ public static class ContentCatalog
             int p = page;
             engine.Levels.Register(PonyShowcaseLevel.GalleryPrefix + p, () => PonyShowcaseLevel.BuildGallery(p));
         }
+        engine.Levels.Register(HouseAdLevel.Name, HouseAdLevel.Build);
         engine.Levels.Register(TestLevel.Name, TestLevel.Build);
     }
 }
