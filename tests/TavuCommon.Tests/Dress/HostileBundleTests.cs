@@ -62,7 +62,9 @@ public class HostileBundleTests
     public void Per_asset_names_that_leave_the_pack_folder_are_refused_and_a_failed_asset_is_reported()
     {
         using var w = new DressWorld();
-        File.Delete(Path.Combine(w.Shipped, "assetbundles_android/models/horn_tex.texab"));
+        string hornTexture = Path.Combine(w.Shipped, "assetbundles_android/models/horn_tex.texab");
+        byte[] hornBytes = File.ReadAllBytes(hornTexture);
+        File.Delete(hornTexture);
         w.Configure();
         w.Build();
         var horn = w.Item("horn", "horn_small");
@@ -78,5 +80,28 @@ public class HostileBundleTests
         Assert.False(w.LoadItem(horn, "skin_white"));
         Assert.True(w.M.StyleItemHasFailed(horn, "skin_white"));
         Assert.True(w.Until(() => w.M.StyleItemProgress(horn, "skin_white") == 0f));
+
+        // A clean forgets the failed reference, so the next ask tries again.
+        File.WriteAllBytes(hornTexture, hornBytes);
+        w.M.CleanAllUnusedModelDatas();
+        Assert.DoesNotContain("horn_tex", w.M.LoadedTextureBundleDatas.Keys);
+        Assert.True(w.LoadItem(horn, "skin_white"));
+    }
+
+    [Fact]
+    public void A_model_bundle_without_a_model_holder_never_hands_out_a_model()
+    {
+        using var w = new DressWorld();
+        string models = Path.Combine(w.Shipped, "assetbundles_android/models/");
+        File.Copy(models + "horn_tex.texab", models + "hat_big.modab", overwrite: true); // a picture where the model belongs
+        w.Configure();
+        w.Build();
+        var hat = w.Item("accessories", "hat_big");
+        Assert.True(w.Until(() => w.M.StyleItemIsReady(hat, "skin_white") || w.M.StyleItemHasFailed(hat, "skin_white")));
+        Assert.True(w.Logged(LogLevel.Warning, "can NOT got object enerty<TavuDressModelHolder>"));
+        // Whether the reference counts as failed or as downloaded without a payload, nobody gets a model from it.
+        Assert.Null(hat.linkedModelPackBundleData!.UseModel("hat_big"));
+        if (w.M.StyleItemIsReady(hat, "skin_white"))
+            Assert.True(w.Logged(LogLevel.Warning, "TavuDressAssetManager->UseModel: [hat_big] was downloaded from url["));
     }
 }
