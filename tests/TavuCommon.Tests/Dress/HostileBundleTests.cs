@@ -104,4 +104,42 @@ public class HostileBundleTests
         if (w.M.StyleItemIsReady(hat, "skin_white"))
             Assert.True(w.Logged(LogLevel.Warning, "TavuDressAssetManager->UseModel: [hat_big] was downloaded from url["));
     }
+
+    [Theory]
+    [InlineData("textures", "sub/horn_tex", "texture the name 'sub/horn_tex' holds a path separator")]
+    [InlineData("textures", "..", "texture the name '..' holds \"..\"")]
+    [InlineData("shaderName", "c:/Dress/Item", "shader the name 'c:_Dress_Item' holds \":\"")]
+    [InlineData("shaderName", "../Dress/Item", "shader the name '.._Dress_Item' holds \"..\"")]
+    public void A_recipe_naming_files_outside_the_pack_folder_gives_its_item_no_model(string pField, string pValue, string pProblem)
+    {
+        using var w = new DressWorld();
+        w.EditRecord("shipped/assetbundles_android/models/model_basic.modab", root =>
+        {
+            foreach (var item in root["items"]!.AsArray())
+            {
+                if ((string?)item!["name"] != "horn_small") continue;
+                var material = item["materialInfo"]!;
+                if (pField == "shaderName") material["shaderName"] = pValue;
+                else material["commonPropertyInfo"]!["textures"]![0] = pValue;
+            }
+        });
+        w.Configure();
+        w.Build();
+        Assert.True(w.Logged(LogLevel.Warning, Manager + "CreatePackDataRelationships: style item data for [1-10] can NOT link to model asset item [model_basic, horn_small]: " + pProblem + "!"));
+        var horn = w.Item("horn", "horn_small");
+        Assert.Null(horn.linkedModelItemInfo);
+        Assert.DoesNotContain("horn_small", w.M.DressRandomInitStyleItemDatas.Keys);
+    }
+
+    [Fact]
+    public void A_pack_record_with_a_bad_entry_is_left_out()
+    {
+        using var w = new DressWorld();
+        w.EditRecord("shipped/assetbundles_android/styles/style_basic.infab", root => root["items"]![0]!["id"] = "not a number");
+        w.Configure();
+        w.Build();
+        Assert.True(w.Logged(LogLevel.Error, "AssetBundle(style_basic)->MainAsset: 'style_basic' (record): the record cannot be read"));
+        Assert.True(w.Logged(LogLevel.Error, Manager + "PrepareDownloads: style pack [style_basic]"));
+        Assert.Equal(["fancy_dress"], w.M.StyleCategoryData("dress")!.ItemDatas.Keys);
+    }
 }
