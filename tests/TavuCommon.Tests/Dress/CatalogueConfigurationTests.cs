@@ -72,6 +72,26 @@ public class CatalogueConfigurationTests
         Assert.Equal("Dress_Item_Transparent", TavuDressAssetHelper.MaterialFileName("Dress/Item Transparent"));
     }
 
+    [Fact]
+    public void Nothing_downloads_before_it_is_needed_and_an_empty_pack_list_is_ready_at_once()
+    {
+        using var w = new DressWorld();
+        w.EditRecord(DressWorld.GlobalInfo, root => root["slotPackInfos"] = new System.Text.Json.Nodes.JsonArray());
+        var m = w.M;
+        Assert.Equal(0f, m.StylePackDatasProgress); // before the root info: nothing to ask for yet
+        Assert.False(m.HasDatasIsDownloading);
+        Assert.True(w.Until(() => m.GlobalDataIsReady));
+        Assert.Equal(1f, m.SlotPackDatasProgress);
+
+        var pack = new TavuDressIconPackBundleRefData(m, TavuDressAssetManager.GlobalInfoUrl, -1, 7);
+        Assert.False(pack.IsUiAtlasLoaded("icons_basic")); // asks for the pack itself first
+        Assert.Empty(m.LoadedUiAtlasBundleDatas);
+        Assert.True(pack.IsDownloading);
+        Assert.True(w.Until(() => pack.IsDownloaded));
+        Assert.False(pack.IsUiAtlasLoaded("icons_basic")); // a root info is no icon pack: it has no atlas list
+        Assert.Empty(m.LoadedUiAtlasBundleDatas);
+    }
+
     [Theory]
     [InlineData("ok_name", null)]
     [InlineData("../up", "\"..\"")]
