@@ -1,6 +1,7 @@
 using Content.Art;
 using Content.Audio;
 using Content.Levels;
+using Content.Makeup;
 using Content.Pony;
 using Content.Templates;
 using Content.Text;
@@ -11,7 +12,7 @@ namespace Content;
 /// <summary>
 /// The one entry point to the game's authored content: registers every resource and level. Level
 /// indices follow registration: 0 is the splash, 1 the game, then "Empty", the look-at-the-pony
-/// levels and, last, the renderer's test level.
+/// levels, the renderer's test level and, last, the two makeup demonstrations.
 /// </summary>
 public static class ContentCatalog
 {
@@ -28,6 +29,7 @@ public static class ContentCatalog
         LocalizationKit.Register(engine);
         PonyFactory.Register(engine);
         TransitionScreenTemplate.Register(engine);
+        MakeupArt.Register(engine);
 
         engine.Levels.Register(SplashLevel.Name, SplashLevel.Build);
         engine.Levels.Register(GameLevel.Name, GameLevel.Build);
@@ -39,5 +41,7 @@ public static class ContentCatalog
             engine.Levels.Register(PonyShowcaseLevel.GalleryPrefix + p, () => PonyShowcaseLevel.BuildGallery(p));
         }
         engine.Levels.Register(TestLevel.Name, TestLevel.Build);
+        engine.Levels.Register(MakeupLevels.SceneName, MakeupLevels.BuildScene);
+        engine.Levels.Register(MakeupLevels.ShowerName, MakeupLevels.BuildShower);
     }
 }
