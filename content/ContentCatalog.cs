@@ -12,7 +12,7 @@ namespace Content;
 /// <summary>
 /// The one entry point to the game's authored content: registers every resource and level. Level
 /// indices follow registration: 0 is the splash, 1 the game, then "Empty", the look-at-the-pony
-/// levels, the renderer's test level and, last, the two makeup demonstrations.
+/// levels, the two makeup demonstrations and, last, the renderer's test level.
 /// </summary>
 public static class ContentCatalog
 {
@@ -40,8 +40,8 @@ public static class ContentCatalog
             int p = page;
             engine.Levels.Register(PonyShowcaseLevel.GalleryPrefix + p, () => PonyShowcaseLevel.BuildGallery(p));
         }
-        engine.Levels.Register(TestLevel.Name, TestLevel.Build);
         engine.Levels.Register(MakeupLevels.SceneName, MakeupLevels.BuildScene);
         engine.Levels.Register(MakeupLevels.ShowerName, MakeupLevels.BuildShower);
+        engine.Levels.Register(TestLevel.Name, TestLevel.Build);
     }
 }

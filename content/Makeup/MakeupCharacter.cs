@@ -13,15 +13,15 @@ namespace Content.Makeup;
 /// collider over the same mesh), hair, neck and shoulders, and the eyelashes on the see-through
 /// shader whose "_Alpha" the steps set.
 /// </summary>
-internal static class MakeupCharacter
+public static class MakeupCharacter
 {
     public const string TargetName = "Makeup Face";
     public const string EyeLashName = "EyeLash";
 
-    public sealed record Parts(Transform Root, GameObject Face, GameObject EyeLash);
+    internal sealed record Parts(Transform Root, GameObject Face, GameObject EyeLash);
 
     /// <summary>Camera, light and the gesture object; call first, so controllers made after it find the gestures.</summary>
-    public static Transform Studio(string name)
+    internal static Transform Studio(string name)
     {
         var root = new GameObject(name).Transform;
         var cam = new GameObject("Main Camera", root) { Tag = Camera.MainCameraTag };
@@ -38,7 +38,7 @@ internal static class MakeupCharacter
         return root;
     }
 
-    public static Parts Build(Transform parent)
+    internal static Parts Build(Transform parent)
     {
         var root = new GameObject("Character", parent).Transform;
 
