@@ -45,7 +45,7 @@ public static class MakeupLevels
     private static TavuMakeupShowerhead Showerhead(Transform parent)
     {
         var go = new GameObject(ShowerheadName, parent);
-        go.Transform.Position = new Vector3(-1.0f, -0.75f, -1.9f);
+        go.Transform.Position = new Vector3(-0.9f, -0.7f, -1.25f);
         var body = new GameObject("Showerhead Body", go.Transform);
         body.AddComponent<MeshFilter>().SharedMesh = MakeupMeshes.Showerhead();
         body.AddComponent<MeshRenderer>().SharedMaterial = Platform.Content.Resources.Load<Material>(Content.Art.ArtMaterials.VertexColored);
