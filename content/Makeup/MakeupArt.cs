@@ -187,7 +187,8 @@ public static class MakeupArt
     private static Texture2D RainbowPattern()
     {
         Color32[] bands = [new(255, 120, 150, 240), new(255, 178, 102, 240), new(255, 228, 110, 240), new(132, 220, 160, 240), new(120, 180, 255, 240), new(186, 140, 255, 240)];
-        const int size = 64;
+        // The kit samples patterns pixel by pixel: a fine pattern keeps the band edges smooth on the face.
+        const int size = 256;
         var pixels = new Color32[size * size];
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)

@@ -76,6 +76,86 @@ public class MakeupDemoTests
         Assert.Equal(0f, content.EulerAngles.X, 2);
     }
 
+    /// <summary>The texts of the buttons the panel drew in the last frame.</summary>
+    private static List<string> Buttons(Demo d)
+    {
+        var list = new List<string>();
+        foreach (var c in ImmediateGui.Of(d.T.Engine).Commands.Commands)
+            if (c.Kind == GuiCommandKind.Button) list.Add(c.Text ?? "");
+        return list;
+    }
+
+    [Fact]
+    public void ATapOnTheFacePaintsOneStampAndATapOnThePanelOrBesideTheFacePaintsNothing()
+    {
+        using var d = new Demo(MakeupLevels.SceneName);
+        var kit = EngineObject.FindObjectOfType<TestMainController>()!.MakeupKit!;
+        foreach (var p in new[] { new Vector2(1200, 400), new Vector2(150, 400) })
+        {
+            d.Input.Enqueue(s => s.MoveTo(p).Press()).Enqueue(s => s.Release()).EnqueueIdle(20);
+            d.Play();
+        }
+        Assert.Equal(0, PaintedAlpha(kit, 1));
+        d.Input.Enqueue(s => s.MoveTo(d.OnScreen(LeftCheek)).Press()).Enqueue(s => s.Release()).EnqueueIdle(20);
+        d.Play();
+        int one = PaintedAlpha(kit, 1);
+        Assert.True(one > 0, "the tap painted nothing");
+        // A second tap elsewhere starts its own stroke: one more stamp, nothing joined in between.
+        d.Input.Enqueue(s => s.MoveTo(d.OnScreen(RightCheek)).Press()).Enqueue(s => s.Release()).EnqueueIdle(20);
+        d.Play();
+        Assert.Equal(2 * one, PaintedAlpha(kit, 1));
+    }
+
+    [Theory]
+    [InlineData(0, false, true)]
+    [InlineData(2, true, true)]
+    [InlineData(4, true, false)]
+    public void ThePanelOffersOnlyTheStepButtonsThatLeadSomewhere(int step, bool back, bool forward)
+    {
+        using var d = new Demo(MakeupLevels.SceneName);
+        var controller = EngineObject.FindObjectOfType<TestMainController>()!;
+        Assert.Equal(5, controller.makeupStepDatas!.Length);
+        controller.SwitchMakeupStep(step);
+        d.T.Frames(1);
+        var buttons = Buttons(d);
+        Assert.Equal(back, buttons.Contains("<"));
+        Assert.Equal(forward, buttons.Contains(">"));
+        Assert.Contains("Paint Mode", buttons);
+        Assert.Contains("Scene\n[MakeupScene]", buttons);
+
+        controller.makeupStepDatas = [controller.makeupStepDatas[step]];
+        controller.SwitchMakeupStep(0);
+        d.T.Frames(1);
+        Assert.DoesNotContain("<", Buttons(d));
+        Assert.DoesNotContain(">", Buttons(d));
+    }
+
+    [Fact]
+    public void ThePanelsButtonsStepOnSwitchTheModeAndOpenTheNextLevel()
+    {
+        using var d = new Demo(MakeupLevels.ShowerName);
+        var controller = EngineObject.FindObjectOfType<TestMakeupController>()!;
+        // Rows of 45 pixels, 5 apart, on the right eighth of 1280 × 720; screen y counts up from the bottom.
+        d.Input.Enqueue(s => s.MoveTo(1240, 720 - 492).Press()).Enqueue(s => s.Release()).EnqueueIdle(2);
+        d.Play();
+        Assert.Equal(1, controller.CurrentMakeupStepIndex);
+        // The brush slider of a 20-pixel mask still runs up to 32: size 10 sits at 9 / 31.
+        var sliders = new List<float>();
+        foreach (var c in ImmediateGui.Of(d.T.Engine).Commands.Commands)
+            if (c.Kind == GuiCommandKind.Slider) sliders.Add(c.Value);
+        Assert.Equal(9f / 31f, sliders[1], 3);
+
+        d.Input.Enqueue(s => s.MoveTo(1197, 720 - 642).Press()).Enqueue(s => s.Release()).EnqueueIdle(2);
+        d.Play();
+        Assert.True(controller.MakeupKit!.IsEraseMode);
+        // In erase mode the brush takes the erase shape, 48 pixels wide.
+        Assert.Equal(48, controller.MakeupKit.CurrentBrush!.MaskWidth);
+        int next = d.T.Engine.Levels.IndexOf(MakeupLevels.ShowerName) + 1;
+        d.Input.Enqueue(s => s.MoveTo(1197, 720 - 692).Press()).Enqueue(s => s.Release()).EnqueueIdle(2);
+        d.Play();
+        Assert.Equal(d.T.Engine.Levels.NameOf(next % d.T.Engine.Levels.Count), d.T.Engine.Levels.LoadedName);
+    }
+
     [Fact]
     public void StepIndexesOutOfRangeChangeNothingAndASwitchAlwaysLeavesEraseMode()
     {
