@@ -221,6 +221,41 @@ public class MakeupDemoTests
     }
 
     [Fact]
+    public void AfterAShowerTheNextStepsStrokesPaintEvenWhileItsWaterStillFalls()
+    {
+        using var d = new Demo(MakeupLevels.ShowerName);
+        var controller = EngineObject.FindObjectOfType<TestMakeupController>()!;
+        var shower = GameObject.Find(MakeupLevels.ShowerheadName)!.GetComponent<TavuMakeupShowerhead>()!;
+        controller.SwitchEraseMode(true);
+        d.Input.EnqueueDrag(d.OnScreen(LeftCheek), d.OnScreen(RightCheek), 10);
+        while (d.Input.PendingSteps > 0) d.T.Frames(1);
+        Assert.True(shower.ShowerIsRunning, "the shower's drops should still be falling");
+
+        int rouge = Array.FindIndex(controller.makeupStepDatas!, s => s.stepType == TestMakeupController.MakeupStepType.Rouge);
+        controller.SwitchMakeupStep(rouge);
+        var rest = shower.rootTrans!.Position;
+        var cheek = new Vector3(-0.41f, -0.2f, -0.72f);
+        d.Input.EnqueueDrag(d.OnScreen(cheek), d.OnScreen(cheek + new Vector3(0.05f, 0f, 0f)), 6);
+        while (d.Input.PendingSteps > 0) d.T.Frames(1);
+        Assert.True(PaintedAlpha(controller.MakeupKit!, controller.makeupStepDatas![rouge].layerId) > 0, "the stroke only steered the showerhead");
+        Assert.Equal(rest, shower.rootTrans.Position);
+    }
+
+    [Fact]
+    public void TheShowerheadMovesOnItsDepthPlaneAndARayAlongThePlaneLeavesItWhereItIs()
+    {
+        using var d = new Demo(MakeupLevels.ShowerName);
+        var controller = EngineObject.FindObjectOfType<TestMakeupController>()!;
+        var root = controller.showerhead!.rootTrans!;
+        float z = root.Position.Z;
+        controller.MoveShowerhead(new Ray(new Vector3(1f, 2f, z - 2f), Vector3.Normalize(new Vector3(0.5f, 0f, 1f))));
+        Assert.True(Vector3.Distance(new Vector3(2f, 2f, z), root.Position) < 1e-4f, $"{root.Position}");
+        var moved = root.Position;
+        controller.MoveShowerhead(new Ray(new Vector3(5f, 5f, 5f), Vector3.UnitX));
+        Assert.Equal(moved, root.Position);
+    }
+
+    [Fact]
     public void OffTheMaskStepTheShowerStaysOffAndItsLeftoverWaterPaintsNothing()
     {
         using var d = new Demo(MakeupLevels.ShowerName);
