@@ -60,6 +60,8 @@ public class TestMakeupController : GuiBehaviour
     [NotCopied] private Action<Bounds>? mShowerHandler;
     [NotCopied] private Action<GestureEvent>? mFingerHandler;
     [NotCopied] private bool mShowerSubscribed;
+    [NotCopied] private bool mStrokeEndPending;
+    [NotCopied] private int mStrokeEndFinger;
 
     /// <summary>The panel, fixed from the screen size when first asked for.</summary>
     protected static Rect uiRect => sUiRect ??= TestMakeupPanel.MakeUiRect();
@@ -201,6 +203,13 @@ public class TestMakeupController : GuiBehaviour
         switch (pFinger.Phase)
         {
             case GesturePhase.Started:
+                if (mStrokeEndPending)
+                {
+                    mStrokeEndPending = false;
+                    // The finger that just ended a spell starts its next one: the same touch, the same stroke.
+                    if (pFinger.FingerId == mStrokeEndFinger) return;
+                    EndStroke();
+                }
                 if (IsInsideUI(new Vector3(pFinger.Position, 0f))) return;
                 mIsMaking = hitTarget;
                 if (IsMaskErasing)
@@ -223,11 +232,28 @@ public class TestMakeupController : GuiBehaviour
                 break;
             case GesturePhase.Ended:
                 if (!mIsMaking) return;
-                if (IsMaskErasing && showerhead != null) showerhead.ShowerEnd();
-                if (mMakeupKit != null) mMakeupKit.PaintEnd();
-                mIsMaking = false;
+                // A finger that starts moving ends its still spell and starts a moving one at once; the
+                // end waits for the frame's late update, so that change does not cut the stroke in two.
+                mStrokeEndPending = true;
+                mStrokeEndFinger = pFinger.FingerId;
                 break;
         }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!mStrokeEndPending) return;
+        mStrokeEndPending = false;
+        EndStroke();
+    }
+
+    /// <summary>The finger is up: the shower of a mask wash stops, the stroke ends.</summary>
+    private void EndStroke()
+    {
+        if (!mIsMaking) return;
+        if (IsMaskErasing && showerhead != null) showerhead.ShowerEnd();
+        if (mMakeupKit != null) mMakeupKit.PaintEnd();
+        mIsMaking = false;
     }
 
     /// <summary>Puts the showerhead where the ray meets the plane of constant depth through it.</summary>

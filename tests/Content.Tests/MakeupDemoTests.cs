@@ -256,6 +256,33 @@ public class MakeupDemoTests
     }
 
     [Fact]
+    public void AFingerThatStartsMovingPaintsOneUnbrokenStroke()
+    {
+        using var d = new Demo(MakeupLevels.ShowerName);
+        var controller = EngineObject.FindObjectOfType<TestMakeupController>()!;
+        var kit = controller.MakeupKit!;
+        var collider = d.Face.GetComponent<Platform.Physics.MeshCollider>()!;
+        Vector2 Uv(Vector2 screen)
+        {
+            Assert.True(collider.Raycast(Camera.Main!.ScreenPointToRay(screen), out var hit, float.PositiveInfinity));
+            return hit.TextureCoord;
+        }
+        var from = d.OnScreen(LeftCheek);
+        var to = d.OnScreen(RightCheek);
+        // Held still for a moment first, then moved: the still spell ends and a moving one starts.
+        d.Input.Enqueue(s => s.MoveTo(from).Press()).EnqueueIdle(5).EnqueueDrag(from, to, 8, release: false).Enqueue(s => s.Release());
+        d.Play();
+        Vector2 a = Uv(from), b = Uv(to);
+        var layer = kit.CurrentCanvasLayer!.LayerPixels;
+        for (int i = 0; i <= 40; i++)
+        {
+            var uv = Vector2.Lerp(a, b, i / 40f);
+            int x = (int)(uv.X * MakeupArt.FaceSize), y = (int)(uv.Y * MakeupArt.FaceSize);
+            Assert.True(layer[y * MakeupArt.FaceSize + x].A > 0, $"the stroke is broken at {i} / 40 ({x}, {y})");
+        }
+    }
+
+    [Fact]
     public void OffTheMaskStepTheShowerStaysOffAndItsLeftoverWaterPaintsNothing()
     {
         using var d = new Demo(MakeupLevels.ShowerName);

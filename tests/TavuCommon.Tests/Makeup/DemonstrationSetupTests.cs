@@ -9,7 +9,6 @@ public class DemonstrationSetupTests
     public void WithoutTheGestureLibraryEachDemonstrationLogsOnceAndItsPanelStillDraws()
     {
         using var t = new TestEngine();
-        t.Engine.MakeCurrent(); // as the app's content registration does; the panels register with the current engine
         var scene = new GameObject("scene controller").AddComponent<TestMainController>();
         var stand = new GameObject("stand-alone controller").AddComponent<TestMakeupController>();
         t.Frames(3);
