@@ -42,7 +42,7 @@ public static class MakeupArt
     public const string PatternRouge = "makeup/pattern_rouge";
 
     public const int FaceSize = 512;
-    private const int AreaSize = 128;
+    private const int AreaSize = 256;
 
     public static void Register(Engine engine)
     {
@@ -213,7 +213,7 @@ public static class MakeupArt
         for (int y = 0; y < size; y++)
         {
             float t = (float)y / (size - 1);
-            var c = new Color32((byte)(160 + 80 * t), (byte)(120 + 40 * t), (byte)(230 - 20 * t), 200);
+            var c = new Color32((byte)(150 + 90 * t), (byte)(100 + 50 * t), (byte)(225 - 15 * t), 230);
             for (int x = 0; x < size; x++) pixels[y * size + x] = c;
         }
         return Texture(PatternShadow, size, size, pixels);

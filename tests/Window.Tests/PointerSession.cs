@@ -41,7 +41,7 @@ internal sealed class PointerSession : IDisposable
         game.BeginErrorReadLine();
         window = Xdotool(StartTimeout, "search", "--sync", "--onlyvisible", "--name", "^Pony$").Split('\n')[0].Trim();
         // The window opens before the level is built; give the first frames time to be drawn.
-        Thread.Sleep(2500);
+        Thread.Sleep(3000);
     }
 
     /// <summary>Whether xdotool is installed (the tests need it and CI installs it).</summary>
