@@ -2,6 +2,7 @@ using Content.Ads;
 using Content.Art;
 using Content.Audio;
 using Content.Levels;
+using Content.Makeup;
 using Content.Pony;
 using Content.Templates;
 using Content.Text;
@@ -33,6 +34,7 @@ public static class ContentCatalog
         CharacterShadowTemplate.Register(engine);
         DressLightEffectTemplate.Register(engine);
         EffectSpotTemplates.Register(engine);
+        MakeupArt.Register(engine);
 
         engine.Levels.Register(SplashLevel.Name, SplashLevel.Build);
         engine.Levels.Register(GameLevel.Name, GameLevel.Build);
@@ -45,6 +47,8 @@ public static class ContentCatalog
         }
         engine.Levels.Register(HouseAdLevel.Name, HouseAdLevel.Build);
         engine.Levels.Register(SceneEffectsLevel.Name, SceneEffectsLevel.Build);
+        engine.Levels.Register(MakeupLevels.SceneName, MakeupLevels.BuildScene);
+        engine.Levels.Register(MakeupLevels.ShowerName, MakeupLevels.BuildShower);
         engine.Levels.Register(TestLevel.Name, TestLevel.Build);
     }
 }
