@@ -7,7 +7,8 @@ namespace Bench;
 /// <summary>
 /// Wall time from starting the real app to its exit after one drawn frame (<c>--frames 1</c>), under
 /// a display (Xvfb on a server). If the app reports when its first frame was drawn ("first frame drawn
-/// at X ms"), that figure is reported too. Skipped without a display.
+/// at X ms"), that figure is reported too. Without a display only the in-process figures of the game
+/// tables' start-up are reported (<see cref="GameTablesStartup"/>).
 /// </summary>
 internal sealed partial class StartupBenchmark : IBenchmark
 {
@@ -16,15 +17,21 @@ internal sealed partial class StartupBenchmark : IBenchmark
     private const int BuildTimeoutMs = 300_000;
 
     public string Name => "startup";
-    public string Description => "median wall time from process start to exit after the first drawn frame (needs DISPLAY)";
+    public string Description => "the game tables' start-up, and the median wall time from process start to exit after the first drawn frame (needs DISPLAY)";
 
     [GeneratedRegex(@"first frame drawn at\s+([0-9]+(?:\.[0-9]+)?)\s*ms", RegexOptions.IgnoreCase)]
     private static partial Regex FirstFrameLine();
 
     public BenchResult Run(BenchOptions options)
     {
+        // The game tables' part of the start is measured in this process, with or without a display.
+        var tables = new BenchResult(Name);
+        GameTablesStartup.AddFigures(tables);
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            return BenchResult.Skipped(Name, "DISPLAY is unset; run under Xvfb: xvfb-run -a dotnet run -c Release --project bench -- startup");
+        {
+            tables.Message = "game tables only: DISPLAY is unset, so the app was not started; run under Xvfb: xvfb-run -a dotnet run -c Release --project bench -- startup";
+            return tables;
+        }
 
         var app = options.AppPath is not null ? CheckGivenApp(options.AppPath, out var why) : FindOrBuildApp(out why);
         if (app is null) return BenchResult.Failed(Name, why);
@@ -45,6 +52,7 @@ internal sealed partial class StartupBenchmark : IBenchmark
             Message = $"{Describe(file, prefix)} --frames 1, {options.StartupRuns} runs"
                       + (firstFrameMs.Count == 0 ? "; the app printed no 'first frame drawn at X ms' line" : ""),
         };
+        result.Metrics.AddRange(tables.Metrics);
         result.Add("median start to exit", SampleStats.Median(wallMs), "ms")
               .Add("min start to exit", SampleStats.Min(wallMs), "ms")
               .Add("max start to exit", SampleStats.Max(wallMs), "ms");
