@@ -61,6 +61,9 @@ public sealed class Texture2D : Texture
     /// <summary>The pixels as stored (row 0 at the bottom), without a copy.</summary>
     public ReadOnlySpan<Color32> PixelData => pixels;
 
+    /// <summary>The pixels stay on the CPU, so unloading frees only the GPU copy; the next draw uploads them again.</summary>
+    protected override void OnUnload() => FreeGpuCopy();
+
     /// <summary>Marks the CPU pixels for upload; the backend sends them before the texture is next drawn.</summary>
     public void Apply()
     {

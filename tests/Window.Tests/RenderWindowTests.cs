@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Backend;
+using Platform.Content;
 using Platform.Core;
 using Platform.Render;
 
@@ -187,6 +188,35 @@ public sealed class RenderWindowTests(WindowFixture window)
 
         Assert.Equal(uploaded - 1, backend.UploadedTextureCount);
         Near(White, At(ScreenCapture.CaptureScreenshotAsTexture()!, 125, 85), 2, "the quad without its texture");
+        Assert.Equal(0, logs.Count(LogLevel.Error));
+    });
+
+    [WindowFact]
+    public void ATextureUnloadedByOneSceneIsDrawnByTheNext() => window.Run(backend =>
+    {
+        using var logs = Log.Capture();
+        using var engine = new Engine(backend, seed: 1);
+        engine.Resources.Register("quadrants", Quadrants);
+        engine.Levels.Register("first", () => Quad("picture", Vector3.Zero, 2f, new Material("Unlit/Texture") { MainTexture = Resources.Load<Texture2D>("quadrants") }));
+        engine.Levels.Register("second", () => Quad("picture", Vector3.Zero, 2f, new Material("Unlit/Texture") { MainTexture = Resources.Load<Texture2D>("quadrants") }));
+        var cam = Camera(new Vector3(0f, 0f, -3f), Color.Black);
+        EngineObject.DontDestroyOnLoad(cam);
+        engine.Levels.Load("first");
+        engine.Step(1f / 60f);
+        engine.Step(1f / 60f);
+        int uploaded = backend.UploadedTextureCount;
+
+        // The first scene's clean-up unloads the texture the second scene also draws.
+        EngineObject.Destroy(GameObject.Find("picture"));
+        Resources.UnloadAsset(Resources.Load<Texture2D>("quadrants"));
+        engine.Step(1f / 60f);
+        Assert.Equal(uploaded - 1, backend.UploadedTextureCount);
+        engine.Levels.Load("second");
+        engine.Step(1f / 60f);
+        engine.Step(1f / 60f);
+
+        Assert.Equal(uploaded, backend.UploadedTextureCount);
+        Near(Red, At(ScreenCapture.CaptureScreenshotAsTexture()!, 125, 85), 2, "bottom-left after the reload");
         Assert.Equal(0, logs.Count(LogLevel.Error));
     });
 }

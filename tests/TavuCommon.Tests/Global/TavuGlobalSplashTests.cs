@@ -46,7 +46,9 @@ public class TavuGlobalSplashTests
         Assert.Equal(720f / 1280f, widget.UvRect.Height, 5);
         Assert.Equal((1f - 720f / 1280f) * 0.5f, widget.UvRect.Y, 5);
         Assert.True(InGame(t));
-        Assert.True(background.IsDestroyed); // unloaded with the splash
+        // Unloaded with the splash: off the widget, its GPU copy freed, still usable by any other holder.
+        Assert.True(widget.MainTexture == null);
+        Assert.False(background.IsDestroyed);
     }
 
     [Fact]
