@@ -66,6 +66,23 @@ public class TavuGlobalSplashTests
     }
 
     [Fact]
+    public void ABackgroundThatDoesNotLoadLeavesTheWidgetWithoutATexture()
+    {
+        var (t, _) = FirstLevel<global::TavuGlobalSplash>(setUp: s =>
+        {
+            s.bgResourceName = "missing";
+            s.GetComponentInChildren<UITexture>()!.MainTexture = new Texture2D(4, 4) { Name = "authored" };
+        });
+        using var _t = t;
+        var widget = GameObject.Find("splash")!.GetComponentInChildren<UITexture>()!;
+        Texture? shown = widget.MainTexture;
+        t.Backend.OnDraw = _ => shown = widget.MainTexture;
+        t.Frame();
+        Assert.True(shown == null);
+        Assert.True(InGame(t));
+    }
+
+    [Fact]
     public void ASplashWithoutAUITextureStillOpensTheGame()
     {
         var (t, _) = FirstLevel<global::TavuGlobalSplash>(withWidget: false);
