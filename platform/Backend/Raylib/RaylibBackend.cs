@@ -71,6 +71,9 @@ public sealed class RaylibBackend : IPlatformBackend, IRenderBackend, IDisposabl
     /// <summary>The GPU copies of textures, for other drawing in this backend (UI, overlay).</summary>
     internal RaylibTextureCache Textures => textures;
 
+    /// <summary>The 3D item drawer, for renderers the UI draws in its panels' places.</summary>
+    internal RaylibSceneDrawer Drawer => drawer;
+
     /// <summary>The GPU copies of meshes, for other drawing in this backend.</summary>
     internal RaylibMeshCache Meshes => meshes;
 
