@@ -151,19 +151,26 @@ public sealed class SceneRenderer : IFrameSystem
         {
             var r = renderers[i];
             if (!r.IsActiveAndEnabled || !cam.DrawsLayer(r.GameObject.Layer) || r.drawnByUIFrame == frame) continue;
-            if (!r.TryGetDrawMesh(cam, view, out var mesh, out var world)) continue;
-            if (mesh == null || mesh.TriangleCount == 0) continue;
-            float distance = Vector3.Transform(world.Translation, view).Z;
-            var materials = r.SharedMaterials;
-            for (int m = 0; m < materials.Length; m++)
-            {
-                var mat = materials[m];
-                if (mat == null) continue;
-                int subMesh = Math.Min(m, mesh.SubMeshCount - 1);
-                if (mesh.GetIndexCount(subMesh) == 0) continue;
-                items.Add(new DrawItem(r, mesh, mat, m, world, mat.RenderQueue, distance, sequence++, subMesh));
-            }
+            AppendItems(r, cam, view, items, ref sequence);
         }
+    }
+
+    /// <summary>The renderer's items for one camera, a material each, in material order; false when it draws nothing.</summary>
+    internal static bool AppendItems(Renderer r, Camera cam, in Matrix4x4 view, List<DrawItem> items, ref int sequence)
+    {
+        if (!r.TryGetDrawMesh(cam, view, out var mesh, out var world)) return false;
+        if (mesh == null || mesh.TriangleCount == 0) return false;
+        float distance = Vector3.Transform(world.Translation, view).Z;
+        var materials = r.SharedMaterials;
+        for (int m = 0; m < materials.Length; m++)
+        {
+            var mat = materials[m];
+            if (mat == null) continue;
+            int subMesh = Math.Min(m, mesh.SubMeshCount - 1);
+            if (mesh.GetIndexCount(subMesh) == 0) continue;
+            items.Add(new DrawItem(r, mesh, mat, m, world, mat.RenderQueue, distance, sequence++, subMesh));
+        }
+        return true;
     }
 
     private static int CompareItems(DrawItem a, DrawItem b)

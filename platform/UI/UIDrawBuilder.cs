@@ -173,19 +173,7 @@ internal sealed class UIDrawBuilder
     /// <summary>The renderer's materials for the UI camera, in their order, at this point of the UI.</summary>
     private static void AddRenderer(UIDrawList list, Camera cam, Renderer r)
     {
-        var view = cam.WorldToCameraMatrix;
-        if (!r.TryGetDrawMesh(cam, view, out var mesh, out var world) || mesh == null || mesh.TriangleCount == 0) return;
-        r.drawnByUIFrame = list.Frame;
-        float distance = Vector3.Transform(world.Translation, view).Z;
-        var materials = r.SharedMaterials;
-        for (int m = 0; m < materials.Length; m++)
-        {
-            var mat = materials[m];
-            if (mat == null) continue;
-            int subMesh = Math.Min(m, mesh.SubMeshCount - 1);
-            if (mesh.GetIndexCount(subMesh) == 0) continue;
-            list.AddMesh(new DrawItem(r, mesh, mat, m, world, mat.RenderQueue, distance, m, subMesh));
-        }
+        if (list.AddMeshes(r, cam)) r.drawnByUIFrame = list.Frame;
     }
 
     private void GatherPassCameras()

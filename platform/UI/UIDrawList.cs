@@ -117,14 +117,16 @@ public sealed class UIDrawList
         glyphs[glyphCount++] = glyph;
     }
 
-    internal void AddMesh(in DrawItem item)
+    /// <summary>The renderer's items for the pass's camera; false when it draws nothing.</summary>
+    internal bool AddMeshes(Renderer renderer, Camera camera)
     {
         if (!open || kind != UIDrawBatchKind.Meshes)
         {
             Close();
             Open(UIDrawBatchKind.Meshes, null, meshItems.Count);
         }
-        meshItems.Add(item);
+        int sequence = meshItems.Count;
+        return SceneRenderer.AppendItems(renderer, camera, camera.WorldToCameraMatrix, meshItems, ref sequence);
     }
 
     private void Open(UIDrawBatchKind k, Texture? tex, int first)
