@@ -168,6 +168,8 @@ internal sealed unsafe class RaylibSceneDrawer : IDisposable
             usedUnits = Math.Max(usedUnits, unit + 1);
         }
 
+        if (program.CameraUvX >= 0) SendCameraUv(program, own ? texturesOf[MainTextureIndex(shader)] : null);
+
         var world = item.LocalToWorld;
         Rlgl.SetUniformMatrix(program.Mvp, Matrix4x4.Transpose(world * viewProjection));
         if (program.Model >= 0) Rlgl.SetUniformMatrix(program.Model, Matrix4x4.Transpose(world));
@@ -245,6 +247,18 @@ internal sealed unsafe class RaylibSceneDrawer : IDisposable
         if (p.FogColor >= 0) Rlgl.SetUniform(p.FogColor, &fc, (int)ShaderUniformDataType.Vec3, 1);
         if (p.FogRange >= 0) Rlgl.SetUniform(p.FogRange, &fr, (int)ShaderUniformDataType.Vec2, 1);
         p.PassStamp = passStamp;
+    }
+
+    private static int MainTextureIndex(Render.Shader shader) => Math.Max(0, shader.FindProperty("_MainTex"));
+
+    /// <summary>The camera picture's mapping of the texture drawn now (it may turn from picture to picture).</summary>
+    private static void SendCameraUv(RaylibShaderProgram p, Texture? texture)
+    {
+        var m = CameraPictureUv.For(p.Shader.CameraPicture, texture);
+        var x = new Vector3(m.M11, m.M21, m.M31);
+        var y = new Vector3(m.M12, m.M22, m.M32);
+        Rlgl.SetUniform(p.CameraUvX, &x, (int)ShaderUniformDataType.Vec3, 1);
+        if (p.CameraUvY >= 0) Rlgl.SetUniform(p.CameraUvY, &y, (int)ShaderUniformDataType.Vec3, 1);
     }
 
     private static void SendMaterial(RaylibShaderProgram p, ReadOnlySpan<Vector4> values)

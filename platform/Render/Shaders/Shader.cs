@@ -11,7 +11,13 @@ public sealed class Shader
     private readonly ShaderProperty[] properties;
 
     internal Shader(string name, int renderQueue, ShaderBlend blend, bool lit, bool twoSided, params ShaderProperty[] properties)
+        : this(name, renderQueue, blend, lit, twoSided, CameraPictureKind.None, properties)
     {
+    }
+
+    internal Shader(string name, int renderQueue, ShaderBlend blend, bool lit, bool twoSided, CameraPictureKind camera, params ShaderProperty[] properties)
+    {
+        CameraPicture = camera;
         Name = name;
         RenderQueue = renderQueue;
         Blend = blend;
@@ -32,6 +38,9 @@ public sealed class Shader
 
     /// <summary>Whether back faces are drawn too (billboards and flat effects).</summary>
     public bool TwoSided { get; }
+
+    /// <summary>Whether it shows a live camera's main texture upright (and, for the front camera, mirrored).</summary>
+    public CameraPictureKind CameraPicture { get; }
 
     public ReadOnlySpan<ShaderProperty> Properties => properties;
 

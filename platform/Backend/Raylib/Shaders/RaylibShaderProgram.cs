@@ -27,6 +27,8 @@ internal sealed unsafe class RaylibShaderProgram : IDisposable
         FogOn = Raylib.GetShaderLocation(program, RaylibShaderSources.FogOnUniform);
         FogColor = Raylib.GetShaderLocation(program, RaylibShaderSources.FogColorUniform);
         FogRange = Raylib.GetShaderLocation(program, RaylibShaderSources.FogRangeUniform);
+        CameraUvX = Raylib.GetShaderLocation(program, RaylibShaderSources.CameraUvXUniform);
+        CameraUvY = Raylib.GetShaderLocation(program, RaylibShaderSources.CameraUvYUniform);
 
         int n = shader.PropertyCount;
         PropertyLocations = new int[n];
@@ -66,6 +68,8 @@ internal sealed unsafe class RaylibShaderProgram : IDisposable
     public int FogOn { get; }
     public int FogColor { get; }
     public int FogRange { get; }
+    public int CameraUvX { get; }
+    public int CameraUvY { get; }
 
     /// <summary>Per declared property: where its value goes (-1: the program does not read it).</summary>
     public int[] PropertyLocations { get; }

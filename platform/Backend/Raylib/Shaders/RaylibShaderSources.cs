@@ -14,7 +14,8 @@ namespace Platform.Backend;
 /// "_TintColor"), PARTICLE_TINT (2 × "_TintColor"), SECOND_TEX ("_SecondTex" mixed in by
 /// "_MixRatio"), POS_OFFSET ("_PosOffset" added to object-space positions), DISCOLOR and GRAYCOLOR
 /// (the dress tints, alpha as strength), ALPHA_FLOAT ("_Alpha" scales alpha), ADDITIVE (fog fades
-/// to black), OPAQUE (alpha written as 1).
+/// to black), OPAQUE (alpha written as 1), CAMERA (the main texture's coordinates go through the
+/// camera picture's mapping, "cameraUvX" and "cameraUvY", set per draw from the texture).
 /// </summary>
 internal static class RaylibShaderSources
 {
@@ -30,6 +31,8 @@ internal static class RaylibShaderSources
         [ShaderRegistry.DressItemName] = "LIT COLOR POS_OFFSET DISCOLOR OPAQUE",
         [ShaderRegistry.DressItemTransparentName] = "LIT COLOR POS_OFFSET DISCOLOR",
         [ShaderRegistry.DressHairName] = "LIT COLOR POS_OFFSET GRAYCOLOR OPAQUE",
+        [ShaderRegistry.CameraBackName] = "CAMERA OPAQUE",
+        [ShaderRegistry.CameraFrontName] = "CAMERA OPAQUE",
     };
 
     // The pass uniforms every program may read (set by the backend, not by materials).
@@ -41,6 +44,8 @@ internal static class RaylibShaderSources
     public const string FogOnUniform = "fogOn";
     public const string FogColorUniform = "fogColor";
     public const string FogRangeUniform = "fogRange";
+    public const string CameraUvXUniform = "cameraUvX";
+    public const string CameraUvYUniform = "cameraUvY";
     public const int MaxLights = 4;
 
     private const string VertexBody = """
@@ -58,6 +63,10 @@ internal static class RaylibShaderSources
         #ifdef SECOND_TEX
         out vec2 fragUv2;
         #endif
+        #ifdef CAMERA
+        uniform vec3 cameraUvX;
+        uniform vec3 cameraUvY;
+        #endif
         void main()
         {
             vec3 p = vertexPosition;
@@ -68,6 +77,9 @@ internal static class RaylibShaderSources
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             fragColor = vertexColor;
             fragUv = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
+        #ifdef CAMERA
+            fragUv = vec2(dot(cameraUvX, vec3(fragUv, 1.0)), dot(cameraUvY, vec3(fragUv, 1.0)));
+        #endif
         #ifdef SECOND_TEX
             fragUv2 = vertexTexCoord * _SecondTex_ST.xy + _SecondTex_ST.zw;
         #endif
