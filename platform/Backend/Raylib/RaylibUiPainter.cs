@@ -98,10 +98,7 @@ internal sealed unsafe class RaylibUiPainter
         Rlgl.DrawRenderBatchActive();
         if (!depthCleared)
         {
-            // rlgl clears colour and depth together; masking colour writes leaves only depth.
-            Rlgl.ColorMask(false, false, false, false);
-            Rlgl.ClearScreenBuffers();
-            Rlgl.ColorMask(true, true, true, true);
+            RaylibBackend.ClearDepth();
             depthCleared = true;
         }
         Rlgl.EnableBackfaceCulling();

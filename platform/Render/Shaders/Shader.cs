@@ -18,6 +18,9 @@ public sealed class Shader
     internal Shader(string name, int renderQueue, ShaderBlend blend, bool lit, bool twoSided, CameraPictureKind camera, params ShaderProperty[] properties)
     {
         CameraPicture = camera;
+        MainTextureIndex = -1;
+        for (int i = 0; i < properties.Length; i++)
+            if (properties[i].Kind == ShaderPropertyKind.Texture && properties[i].Name == Material.MainTextureProperty) MainTextureIndex = i;
         Name = name;
         RenderQueue = renderQueue;
         Blend = blend;
@@ -43,6 +46,9 @@ public sealed class Shader
     public CameraPictureKind CameraPicture { get; }
 
     public ReadOnlySpan<ShaderProperty> Properties => properties;
+
+    /// <summary>The index of the main texture property ("_MainTex"), or -1.</summary>
+    internal int MainTextureIndex { get; }
 
     public int PropertyCount => properties.Length;
 
