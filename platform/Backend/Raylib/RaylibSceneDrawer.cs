@@ -67,20 +67,6 @@ internal sealed unsafe class RaylibSceneDrawer : IDisposable
     /// <summary>Compiles one variant of a shader's program now; false when it failed (error logged).</summary>
     public bool LoadProgram(Render.Shader shader, RaylibShaderVariant variant) => ProgramOf(shader, variant, fallBack: false) is not null;
 
-    /// <summary>Compiles the programs the items of <paramref name="list"/> would draw with, as the scene stands now.</summary>
-    public int LoadProgramsFor(SceneRenderer scene, DrawList list)
-    {
-        var env = scene.Environment;
-        int lights = LitLightCount(scene), made = 0;
-        foreach (var item in list.Items)
-        {
-            var shader = item.Material.Shader;
-            var variant = VariantOf(shader, item.Material.ResolvedTextures, env.Fog, lights);
-            if (!IsLoaded(shader, variant) && ProgramOf(shader, variant, fallBack: false) is not null) made++;
-        }
-        return made;
-    }
-
     /// <summary>Draws one pass's items with its camera's matrices on the bound framebuffer.</summary>
     public void DrawPass(SceneRenderer scene, in CameraPass pass, ReadOnlySpan<DrawItem> items)
     {
@@ -327,18 +313,6 @@ internal sealed unsafe class RaylibSceneDrawer : IDisposable
         bool untextured = main >= 0 && main < textures.Length && textures[main] is null;
         return new RaylibShaderVariant(untextured, fog, shader.Lit ? lights : 0);
     }
-
-    private static int LitLightCount(SceneRenderer scene)
-    {
-        int n = 0;
-        var lights = scene.Lights;
-        for (int i = 0; i < lights.Count && n < RaylibShaderSources.MaxLights; i++)
-            if (lights[i].IsActiveAndEnabled) n++;
-        return n;
-    }
-
-    private bool IsLoaded(Render.Shader shader, RaylibShaderVariant variant) =>
-        programs.TryGetValue(shader, out var v) && v.Tried[variant.Index];
 
     /// <summary>The program of one variant of <paramref name="shader"/>, compiled on first use; a shader whose program failed draws with the default one.</summary>
     private RaylibShaderProgram? ProgramOf(Render.Shader shader, RaylibShaderVariant variant, bool fallBack)
