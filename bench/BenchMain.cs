@@ -13,7 +13,22 @@ internal static class BenchMain
     public const string Configuration = "Release";
 #endif
 
-    private static readonly IBenchmark[] All = { new FrameBenchmark(), new InstantiateBenchmark(), new StartupBenchmark(), new DownloadBenchmark(), new RenderBenchmark(), new SceneRenderBenchmark(), new UiBenchmark(), new StartupLevelsBenchmark() };
+    // One benchmark a line, so that new ones merge without clashing.
+    private static readonly IBenchmark[] All =
+    {
+        new FrameBenchmark(),
+        new InstantiateBenchmark(),
+        new StartupBenchmark(),
+        new DownloadBenchmark(),
+        new RenderBenchmark(),
+        new SceneRenderBenchmark(),
+        new UiBenchmark(),
+        new StartupLevelsBenchmark(),
+        new AdFadeBenchmark(),
+        new DressCatalogueBenchmark(),
+        new SparkleBenchmark(),
+        new MakeupBenchmark(),
+    };
 
     private static int Main(string[] args)
     {

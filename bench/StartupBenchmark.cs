@@ -11,8 +11,9 @@ namespace Bench;
 /// showcase (<c>--level PonyShowcase</c>), each against a bare Raylib window process (this program
 /// started again to open a window of the same size, draw one frame and close) in alternating runs,
 /// so launch to first frame is reported as a ratio to the bare loop. If the app reports when its
-/// first frame was drawn ("first frame drawn at X ms"), that figure is reported too. Skipped without
-/// a display.
+/// first frame was drawn ("first frame drawn at X ms"), that figure is reported too. Without a
+/// display only the in-process figures of the game tables' start-up are reported
+/// (<see cref="GameTablesStartup"/>).
 /// </summary>
 internal sealed partial class StartupBenchmark : IBenchmark
 {
@@ -27,15 +28,21 @@ internal sealed partial class StartupBenchmark : IBenchmark
     private const int BuildTimeoutMs = 300_000;
 
     public string Name => "startup";
-    public string Description => "median wall time from process start to exit after the first drawn frame (needs DISPLAY)";
+    public string Description => "the game tables' start-up, and launch to first frame of the app and the showcase against a bare Raylib window (needs DISPLAY)";
 
     [GeneratedRegex(@"first frame drawn at\s+([0-9]+(?:\.[0-9]+)?)\s*ms", RegexOptions.IgnoreCase)]
     private static partial Regex FirstFrameLine();
 
     public BenchResult Run(BenchOptions options)
     {
+        // The game tables' part of the start is measured in this process, with or without a display.
+        var tables = new BenchResult(Name);
+        GameTablesStartup.AddFigures(tables);
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            return BenchResult.Skipped(Name, "DISPLAY is unset; run under Xvfb: xvfb-run -a dotnet run -c Release --project bench -- startup");
+        {
+            tables.Message = "game tables only: DISPLAY is unset, so the app was not started; run under Xvfb: xvfb-run -a dotnet run -c Release --project bench -- startup";
+            return tables;
+        }
 
         var app = options.AppPath is not null ? CheckGivenApp(options.AppPath, out var why) : FindOrBuildApp(out why);
         if (app is null) return BenchResult.Failed(Name, why);
@@ -72,6 +79,7 @@ internal sealed partial class StartupBenchmark : IBenchmark
             Message = $"{Describe(file, prefix)} --frames 1 (and --level {ShowcaseLevel}), {options.StartupRuns} runs each, alternating with a bare Raylib window process"
                       + (firstFrameMs.Count == 0 ? "; the app printed no 'first frame drawn at X ms' line" : ""),
         };
+        result.Metrics.AddRange(tables.Metrics);
         result.Add("median start to exit", SampleStats.Median(wallMs), "ms")
               .Add("min start to exit", SampleStats.Min(wallMs), "ms")
               .Add("max start to exit", SampleStats.Max(wallMs), "ms")

@@ -15,6 +15,8 @@ public static class StartupNames
     private const string Controller = "main controller";
     private const string Tables = "game tables";
     private const string Anim = "character animation tables";
+    private const string Interaction = "game tables: interaction object; waits for the feeding scenes' content, ";
+    private const string Eaten = "character animation tables: the eaten object's clip; waits for the room's content";
 
     public static readonly ContentName[] Provided = Build();
 
@@ -34,6 +36,29 @@ public static class StartupNames
         new(K.Template, "common_screenshot_capture", "screenshot service: waits for the capture component"),
         new(K.Tag, "MoreApps_AppShelf", "main controller: optional; the desktop has no more-apps stand"),
         new(K.Object, "Texture_MoreApp", "main controller: optional; the desktop has no more-apps stand"),
+        new(K.Template, "home_hay", Interaction + "room"),
+        new(K.Template, "home_carrot", Interaction + "room"),
+        new(K.Template, "home_icecream", Interaction + "room"),
+        new(K.Template, "home_grape", Interaction + "room"),
+        new(K.Template, "home_bucket", Interaction + "room"),
+        new(K.Template, "home_gift", Interaction + "room"),
+        new(K.Template, "home_lemon", Interaction + "room"),
+        new(K.Template, "home_lolly", Interaction + "room"),
+        new(K.Template, "home_kiss", Interaction + "yard"),
+        new(K.Template, "home_heart", Interaction + "yard"),
+        new(K.Template, "home_balloon", Interaction + "yard"),
+        new(K.Template, "home_toyball", Interaction + "yard"),
+        new(K.Template, "home_nozzle", Interaction + "yard"),
+        new(K.Template, "home_radio", Interaction + "yard"),
+        new(K.Template, "home_stroke", Interaction + "room and yard"),
+        new(K.TemplateClip, "home_hay/home_hay_001", Eaten),
+        new(K.TemplateClip, "home_carrot/home_carrot_001", Eaten),
+        new(K.TemplateClip, "home_icecream/home_Icecream_001", Eaten),
+        new(K.TemplateClip, "home_grape/home_grape_001", Eaten),
+        new(K.TemplateClip, "home_bucket/home_bucket_001", Eaten),
+        new(K.TemplateClip, "home_gift/indoor_box_003", Eaten),
+        new(K.TemplateClip, "home_lolly/indoor_lolly_001", Eaten),
+        new(K.TemplateClip, "home_lemon/indoor_lemon_001", Eaten),
     };
 
     private static ContentName[] Build()
@@ -60,6 +85,8 @@ public static class StartupNames
             new(K.Atlas, "uiatlas_makeup_dressup", "dress-up scene"),
 
             new(K.Template, "UI Root (2D) - Transition", Controller + ": transition screen"),
+            new(K.Template, "common_character_shadow", "dress controller: the characters' blob shadow"),
+            new(K.Template, "common_dress_light_effect", "dress controller: the light effect on dressed items"),
             new(K.TemplateClip, "UI Root (2D) - Transition/in", Controller + ": transition screen"),
             new(K.TemplateClip, "UI Root (2D) - Transition/idle", Controller + ": transition screen"),
             new(K.TemplateClip, "UI Root (2D) - Transition/out", Controller + ": transition screen"),

@@ -112,6 +112,24 @@ public class AnimationBindingTests
     }
 
     [Fact]
+    public void A_curve_added_to_a_clip_after_it_was_first_sampled_is_played_from_then_on()
+    {
+        using var t = new TestEngine();
+        var (root, head) = MakeRig();
+        var anim = root.GetComponent<Animation>()!;
+        var clip = RigClip();
+        anim.AddClip(clip, "rig");
+        anim.Play("rig");
+        t.Frame(0.25f);
+        Assert.Equal(1f, head.LocalScale.Y, 5);
+
+        clip.AddCurve("body/head", AnimatedProperty.LocalScaleY, AnimationCurve.Constant(0f, 1f, 3f));
+        t.Frame(0.25f);
+        Assert.Equal(3f, head.LocalScale.Y, 5);
+        Assert.Equal(2f, head.LocalScale.X, 5);
+    }
+
+    [Fact]
     public void Copies_of_an_animated_template_each_animate_their_own_tree()
     {
         using var t = new TestEngine();

@@ -90,6 +90,21 @@ public class AssetReleaseTests
     }
 
     [Fact]
+    public void An_asset_holding_several_resources_has_every_one_freed()
+    {
+        using var t = new TestEngine();
+        var freed = new List<string>();
+        var mesh = BundleFixtures.Triangle();
+        foreach (var name in new[] { "vertices", "indices", "normals" })
+            AssetRelease.Track(mesh, new NativeHandle(name, () => freed.Add(name)));
+
+        EngineObject.Destroy(mesh);
+        t.Frames(AssetTracker.SweepInterval);
+        Assert.Equal(["indices", "normals", "vertices"], freed.Order());
+        Assert.Equal(0, AssetTracker.Of(t.Engine).TrackedCount);
+    }
+
+    [Fact]
     public void Requests_while_a_release_runs_join_it_and_the_memory_figure_is_positive()
     {
         using var t = new TestEngine();

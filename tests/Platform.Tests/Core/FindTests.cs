@@ -47,6 +47,28 @@ public class FindTests
     }
 
     [Fact]
+    public void TagFindsFollowSiblingOrderAndTopLevelObjectsCanBeReordered()
+    {
+        using var t = new TestEngine();
+        var (r1, r2) = Build();
+        var c = new GameObject("c", r1.Transform) { Tag = "Player" }; // a later sibling of b, also tagged
+        Assert.Equal("b", GameObject.FindWithTag("Player")!.Name);
+        Assert.Equal(new[] { "b", "c", "r2" }, GameObject.FindGameObjectsWithTag("Player").Select(g => g.Name));
+
+        c.Transform.SetAsFirstSibling();
+        Assert.Equal("c", GameObject.FindWithTag("Player")!.Name);
+
+        r1.Transform.SetAsLastSibling();
+        Assert.Equal((1, 0), (r1.Transform.GetSiblingIndex(), r2.Transform.GetSiblingIndex()));
+        Assert.Equal(new[] { r2, r1 }, t.Engine.RootObjects);
+        Assert.Equal(new[] { "r2", "c", "b" }, GameObject.FindGameObjectsWithTag("Player").Select(g => g.Name));
+
+        r1.Transform.SetSiblingIndex(0);
+        Assert.Equal(0, r1.Transform.GetSiblingIndex());
+        Assert.Same(c, GameObject.FindWithTag("Player"));
+    }
+
+    [Fact]
     public void DirectChildByNameTakesTheFirstMatchInactiveIncludedAndParentsAreSearchedUpward()
     {
         using var t = new TestEngine();

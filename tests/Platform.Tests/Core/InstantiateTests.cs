@@ -113,6 +113,28 @@ public class InstantiateTests
     }
 
     [Fact]
+    public void ACopyKeepsADisabledComponentDisabledWithoutEnableOrStart()
+    {
+        using var t = new TestEngine();
+        var original = new GameObject("o");
+        original.AddComponent<Recorder>().Enabled = false;
+        t.Frame();
+        t.Calls.Clear();
+
+        var copy = EngineObject.Instantiate(original)!;
+        copy.Name = "copy";
+        t.Frames(2);
+        var rec = copy.GetComponent<Recorder>()!;
+        Assert.False(rec.Enabled);
+        Assert.Equal(new[] { "o:Awake" }, t.Calls);
+
+        rec.Enabled = true;
+        t.Frame();
+        Assert.Equal(new[] { "o:Awake", "copy:OnEnable", "copy:Start", "copy:Update", "copy:LateUpdate" },
+            t.Calls.Where(c => !c.EndsWith("FixedUpdate")));
+    }
+
+    [Fact]
     public void ALiveObjectCanBeCopiedUnderAParentKeepingItsWorldPose()
     {
         using var t = new TestEngine();

@@ -1,3 +1,4 @@
+using System.Collections;
 using Platform.Core;
 
 namespace Platform.Tests.Core;
@@ -32,6 +33,36 @@ public class LevelTests
         Assert.True(Application.IsLoadingLevel);
         t.Frame();
         Assert.False(Application.IsLoadingLevel);
+    }
+
+    private sealed class LoadWaiter : Behaviour
+    {
+        public bool Resumed;
+        public IEnumerator Wait(AsyncOperation op)
+        {
+            yield return op;
+            Resumed = true;
+        }
+    }
+
+    [Fact]
+    public void ALoadOvertakenInTheSameFrameStillCompletesAndItsWaiterGoesOn()
+    {
+        using var t = new TestEngine();
+        t.Engine.Levels.Register("First", () => new GameObject("first"));
+        t.Engine.Levels.Register("Second", () => new GameObject("second"));
+        var waiter = new GameObject("waiter").AddComponent<LoadWaiter>();
+        EngineObject.DontDestroyOnLoad(waiter.GameObject);
+
+        var overtaken = Application.LoadLevelAsync("First");
+        waiter.StartCoroutine(waiter.Wait(overtaken));
+        var winner = Application.LoadLevelAsync("Second");
+        t.Frame();
+
+        Assert.True(overtaken.IsDone && winner.IsDone);
+        Assert.True(waiter.Resumed);
+        Assert.Null(GameObject.Find("first"));
+        Assert.NotNull(GameObject.Find("second"));
     }
 
     [Fact]

@@ -195,6 +195,48 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void AComponentDisabledWhileItsStartIsQueuedStartsOnceWhenEnabledAgain()
+    {
+        using var t = new TestEngine();
+        var rec = new GameObject("c").AddComponent<Recorder>();
+        rec.Enabled = false; // its start is already queued
+        t.Frames(2, 0.005f);
+        Assert.DoesNotContain("c:Start", t.Calls);
+
+        rec.Enabled = true;
+        rec.Enabled = false;
+        rec.Enabled = true; // toggling before the start runs still gives one start
+        t.Frames(2, 0.005f);
+        Assert.Single(t.Calls, "c:Start");
+        Assert.Equal(2, t.Calls.Count(c => c == "c:Update"));
+    }
+
+    private sealed class PauseProbe : Recorder
+    {
+        protected internal override void OnApplicationPause(bool paused) => Note("Pause:" + paused);
+    }
+
+    [Fact]
+    public void DestroysOverSeveralFramesLeaveEverySurvivorReceivingBroadcasts()
+    {
+        using var t = new TestEngine();
+        var probes = new PauseProbe[6];
+        for (int i = 0; i < probes.Length; i++) probes[i] = new GameObject("p" + i).AddComponent<PauseProbe>();
+        t.Frame();
+
+        // One destroy per frame, so the registry is compacted between them; the last one registered goes last.
+        foreach (int i in new[] { 0, 2, 5 })
+        {
+            EngineObject.Destroy(probes[i].GameObject);
+            t.Frame();
+        }
+        t.Calls.Clear();
+        t.Engine.SetPaused(true);
+        Assert.Equal(new[] { "p1:Pause:True", "p3:Pause:True", "p4:Pause:True" }, t.Calls);
+        Assert.Equal(3, t.Engine.LiveComponentCount);
+    }
+
+    [Fact]
     public void CollectionsSeeEngineObjectsByIdentityEvenOnceDestroyed()
     {
         using var t = new TestEngine();

@@ -162,6 +162,14 @@ public class RoutineTests
         c.StopTime = true; // the first step sets the scale to 0: the rest of the run is dropped
         t.Frame(0.1f);
         Assert.Equal(6, c.Steps);
+
+        // A stall is accounted as the clock's maximum delta, not as a flood of steps.
+        c.StopTime = false;
+        Time.TimeScale = 1f;
+        t.Frame(5f);
+        Assert.Equal(Clock.MaximumDelta, Time.UnscaledDeltaTime);
+        Assert.Equal(Clock.MaximumDelta, Time.DeltaTime);
+        Assert.Equal(6 + (int)(Clock.MaximumDelta / 0.02f), c.Steps);
     }
 
     [Fact]
@@ -197,6 +205,22 @@ public class RoutineTests
         t.Frames(5);
         Assert.Contains("outer:after-op@4", t.Calls);
         Assert.Contains("outer:after-child@6", t.Calls);
+    }
+
+    [Fact]
+    public void StoppingARoutineThatWaitsOnANestedOneStopsTheNestedOneToo()
+    {
+        using var t = new TestEngine();
+        var host = NewHost();
+        var outer = host.StartCoroutine(Outer());
+        IEnumerator Outer() { yield return host.Counter(); }
+        t.Frames(2);
+        Assert.Equal(3, host.Steps);
+
+        host.StopCoroutine(outer);
+        t.Frames(3);
+        Assert.Equal(3, host.Steps);
+        Assert.Equal(0, t.Engine.RunningRoutineCount);
     }
 
     [Fact]

@@ -96,6 +96,7 @@ public class DownloadCacheTests
     [Theory]
     [InlineData("flip a content byte")]
     [InlineData("cut the file short")]
+    [InlineData("add bytes after the content")]
     [InlineData("replace with junk")]
     public void A_damaged_entry_is_dropped_with_a_warning_and_fetched_again(string damage)
     {
@@ -112,6 +113,7 @@ public class DownloadCacheTests
         {
             case "flip a content byte": bytes[^2] ^= 0x40; break;
             case "cut the file short": bytes = bytes[..^4]; break;
+            case "add bytes after the content": bytes = [.. bytes, 1, 2, 3]; break;
             default: bytes = "not a cache entry at all, just text"u8.ToArray(); break;
         }
         File.WriteAllBytes(file, bytes);

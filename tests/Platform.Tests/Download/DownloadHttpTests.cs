@@ -119,28 +119,37 @@ public class DownloadHttpTests
         using var cache = new TempFolder();
         using var t = NewEngine(cache);
         using var server = new LoopbackServer();
-        using var gate = new SemaphoreSlim(0);
+        // The second half goes out only on the test's word, never on a clock, and the client waits as long.
+        var gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        DownloadService.Of(t.Engine).StallTimeout = Timeout.InfiniteTimeSpan;
         var half = Body(50_000);
         server.Route("/slow", async r =>
         {
             r.ContentLength64 = half.Length * 2;
             await r.OutputStream.WriteAsync(half);
             await r.OutputStream.FlushAsync();
-            await gate.WaitAsync(TimeSpan.FromSeconds(20));
+            await gate.Task;
             await r.OutputStream.WriteAsync(half);
             r.Close();
         });
 
-        var d = Downloads.Get(server.Url("/slow"));
-        Assert.True(FrameSteps.Until(t, () => d.Progress > 0f));
-        t.Frames(20); // frames go on while the body waits
-        Assert.False(d.IsDone);
-        Assert.InRange(d.Progress, 0.49f, 0.51f);
+        try
+        {
+            var d = Downloads.Get(server.Url("/slow"));
+            Assert.True(FrameSteps.Until(t, () => d.Progress >= 0.5f), "the first half never arrived");
+            t.Frames(20); // frames go on while the body waits
+            Assert.False(d.IsDone);
+            Assert.Equal(0.5f, d.Progress);
 
-        gate.Release();
-        Assert.True(FrameSteps.Until(t, () => d.IsDone));
-        Assert.Null(d.Error);
-        Assert.Equal(half.Length * 2, d.Bytes.Length);
+            gate.SetResult();
+            Assert.True(FrameSteps.Until(t, () => d.IsDone));
+            Assert.Null(d.Error);
+            Assert.Equal(half.Length * 2, d.Bytes.Length);
+        }
+        finally
+        {
+            gate.TrySetResult(); // a failed assertion must not leave the handler waiting
+        }
     }
 
     [Fact]

@@ -9,9 +9,9 @@ namespace Platform.Tests.UI;
 public class UIHitAndDrawOrderTests
 {
     /// <summary>A textured widget with a collider, its colour's red channel naming it in the draw list.</summary>
-    private static UITexture Quad(UIRig rig, string name, int depth, byte id, Transform? parent = null, float x = 0f)
+    private static UITexture Quad(UIRig rig, string name, int depth, byte id, Transform? parent = null, float x = 0f, float y = 0f)
     {
-        var go = rig.Button(name, x, 0f, 100, 100, depth, parent);
+        var go = rig.Button(name, x, y, 100, 100, depth, parent);
         var w = go.GetComponent<Widget>()!;
         EngineObject.DestroyImmediate(w);
         var t = go.AddComponent<UITexture>();
@@ -79,6 +79,15 @@ public class UIHitAndDrawOrderTests
         rig.Tap(UIRig.Screen(0f, 0f));
         Assert.Contains("under:OnClick", rig.Events);
 
+        // A panel on the widget's own object counts in its alpha: faded out, it takes no touch either.
+        rig.Events.Clear();
+        var paneled = Quad(rig, "paneled", 9, 3);
+        paneled.GameObject.AddComponent<UIPanel>().Alpha = 0f;
+        rig.T.Frame();
+        rig.Tap(UIRig.Screen(0f, 0f));
+        Assert.Contains("under:OnClick", rig.Events);
+        Assert.Equal(0f, paneled.FinalAlpha);
+
         // A shield without a widget has depth 0: against "under" (also 0) the nearer one wins.
         rig.Events.Clear();
         var shield = new GameObject("shield", rig.Root.Transform) { Layer = UIRig.Layer };
@@ -133,12 +142,14 @@ public class UIHitAndDrawOrderTests
         panel.BaseClipRegion = new Vector4(0f, 0f, 200f, 100f);
         Quad(rig, "inside", 0, 1, panelGo.Transform);
         Quad(rig, "outside", 0, 2, panelGo.Transform, x: 300f);
+        Quad(rig, "below", 0, 3, panelGo.Transform, y: -200f);
         rig.T.Frame();
 
         var batches = rig.DrawList.BatchesOf(0);
         Assert.True(batches[0].Clipped);
         Assert.Equal(new UIScissor(540, 310, 200, 100), batches[0].Scissor);
         rig.Tap(UIRig.Screen(300f, 0f));
+        rig.Tap(UIRig.Screen(0f, -200f)); // the clip cuts along both axes
         Assert.Empty(rig.Events);
 
         // Moving the clip offset moves the window: now the second quad shows and takes touches.

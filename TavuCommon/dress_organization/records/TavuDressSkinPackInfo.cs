@@ -1,0 +1,8 @@
+namespace TavuCommon.DressOrganization;
+
+public class TavuDressSkinPackInfo : TavuDressIconPackInfo
+{
+    public TavuDressSkinItemInfo[]? items;
+
+    public override string ItemInfosToString() => base.ItemInfosToString() + "items: ---------------------\n" + ItemInfosToString(items);
+}

@@ -1,0 +1,38 @@
+namespace TavuCommon.DressOrganization;
+
+/// <summary>The 32 body slots; a member's value is its bit index in slot masks.</summary>
+public enum TavuDressSlot
+{
+    Hat = 0,
+    Hair = 1,
+    Face = 2,
+    EyeLeft = 3,
+    EyeRight = 4,
+    EarLeft = 5,
+    EarRight = 6,
+    Mouth = 7,
+    Neck = 8,
+    Chest = 9,
+    Waist = 10,
+    Abdomen = 11,
+    UpperArmLeft = 12,
+    UpperArmRight = 13,
+    ElbowLeft = 14,
+    ElbowRight = 15,
+    LowerArmLeft = 16,
+    LowerArmRight = 17,
+    WristLeft = 18,
+    WristRight = 19,
+    HandLeft = 20,
+    HandRight = 21,
+    UpperLegLeft = 22,
+    UpperLegRight = 23,
+    LapLeft = 24,
+    LapRight = 25,
+    LowerLegLeft = 26,
+    LowerLegRight = 27,
+    AnkleLeft = 28,
+    AnkleRight = 29,
+    FootLeft = 30,
+    FootRight = 31,
+}
