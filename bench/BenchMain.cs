@@ -21,6 +21,7 @@ internal static class BenchMain
         new StartupBenchmark(),
         new DownloadBenchmark(),
         new RenderBenchmark(),
+        new SceneRenderBenchmark(),
         new UiBenchmark(),
         new StartupLevelsBenchmark(),
         new AdFadeBenchmark(),
@@ -32,6 +33,8 @@ internal static class BenchMain
 
     private static int Main(string[] args)
     {
+        // The start-up benchmark starts this program again as its bare-window yardstick.
+        if (args.Length == 1 && args[0] == StartupBenchmark.BareWindowArgument) return StartupBenchmark.RunBareWindow();
         var options = BenchOptions.Parse(args, out var error);
         if (options is null)
         {

@@ -388,7 +388,12 @@ public sealed class Mesh : Asset
         return false;
     }
 
-    protected override void OnRelease()
+    protected override void OnRelease() => FreeGpuCopy();
+
+    /// <summary>The vertices stay on the CPU, so unloading frees only the GPU copy; the next draw uploads them again.</summary>
+    protected override void OnUnload() => FreeGpuCopy();
+
+    private void FreeGpuCopy()
     {
         var callback = ReleaseCallback;
         ReleaseCallback = null;

@@ -114,7 +114,7 @@ public class IdlePlayerTests
 
     [Theory]
     [InlineData(true, false)] // the same looping sound goes on
-    [InlineData(false, true)] // a one-shot of the same name is loaded again and restarted
+    [InlineData(false, true)] // a one-shot of the same name is unloaded, loaded again and restarted
     public void TheSameSoundAskedAgainRestartsOnlyWhenNotLooping(bool loop, bool restarted)
     {
         using var role = new IdleRole();
@@ -129,7 +129,7 @@ public class IdlePlayerTests
         role.Player.SwitchAnimation(true);
 
         Assert.True(source.IsPlaying);
-        Assert.Equal(restarted, !ReferenceEquals(first, source.Clip));
+        Assert.Same(first, source.Clip); // unloading frees only the clip's device copy: the asset loaded again is the same one
         Assert.Equal(restarted, source.Time == 0f);
     }
 
