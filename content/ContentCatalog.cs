@@ -11,7 +11,7 @@ namespace Content;
 /// <summary>
 /// The one entry point to the game's authored content: registers every resource and level. Level
 /// indices follow registration: 0 is the splash, 1 the game, then "Empty", the look-at-the-pony
-/// levels and, last, the renderer's test level.
+/// levels, the scene effects and, last, the renderer's test level.
 /// </summary>
 public static class ContentCatalog
 {
@@ -28,6 +28,9 @@ public static class ContentCatalog
         LocalizationKit.Register(engine);
         PonyFactory.Register(engine);
         TransitionScreenTemplate.Register(engine);
+        CharacterShadowTemplate.Register(engine);
+        DressLightEffectTemplate.Register(engine);
+        EffectSpotTemplates.Register(engine);
 
         engine.Levels.Register(SplashLevel.Name, SplashLevel.Build);
         engine.Levels.Register(GameLevel.Name, GameLevel.Build);
@@ -38,6 +41,7 @@ public static class ContentCatalog
             int p = page;
             engine.Levels.Register(PonyShowcaseLevel.GalleryPrefix + p, () => PonyShowcaseLevel.BuildGallery(p));
         }
+        engine.Levels.Register(SceneEffectsLevel.Name, SceneEffectsLevel.Build);
         engine.Levels.Register(TestLevel.Name, TestLevel.Build);
     }
 }

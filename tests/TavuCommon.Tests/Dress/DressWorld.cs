@@ -21,6 +21,8 @@ internal sealed class DressWorld : IDisposable
 
     public const string GlobalInfo = "shipped/assetbundles_android/infos/global_info.infab";
 
+    private readonly Dictionary<string, JsonObject> mEdited = new();
+
     public TestEngine T { get; }
     public string Folder { get; }
     public string Shipped => Path.Combine(Folder, "shipped");
@@ -69,7 +71,9 @@ internal sealed class DressWorld : IDisposable
         CopyTree(source, work);
         string name = Path.GetFileNameWithoutExtension(pRelativeBundle);
         string json = Path.Combine(work, name + ".json");
-        var root = JsonNode.Parse(File.ReadAllText(json))!.AsObject();
+        // Edits add up: each starts from the record as the last one left it.
+        if (!mEdited.TryGetValue(pRelativeBundle, out var root))
+            mEdited.Add(pRelativeBundle, root = JsonNode.Parse(File.ReadAllText(json))!.AsObject());
         pEdit(root);
         File.WriteAllText(json, root.ToJsonString());
         Assert.True(BundleSourceBuilder.BuildFile(work, Path.Combine(Folder, pRelativeBundle)), "the edited bundle builds");
