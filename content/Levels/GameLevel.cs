@@ -8,6 +8,8 @@ using Platform.Input;
 using Platform.Physics;
 using Platform.Render;
 using Platform.UI;
+using Content.Templates;
+using TavuCommon.DressOrganization;
 using TavuCommon.GlobalCommon;
 
 namespace Content.Levels;
@@ -77,7 +79,9 @@ public static class GameLevel
         music.Volume = 0.7f;
         new GameObject(GestureRootObjectName, controller.Transform).AddComponent<GestureRoot>();
 
-        _ = new GameObject(DressControllerObjectName);
+        var dress = new GameObject(DressControllerObjectName).AddComponent<TavuDressController>();
+        dress.CharacterShadowObjectPrefab = Platform.Content.Resources.Load<GameObject>(CharacterShadowTemplate.Name);
+        dress.DressLightEffectObjectPrefab = Platform.Content.Resources.Load<GameObject>(DressLightEffectTemplate.Name);
         _ = new GameObject(StrengthControllerObjectName);
     }
 
