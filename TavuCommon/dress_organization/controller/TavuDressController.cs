@@ -168,6 +168,12 @@ public partial class TavuDressController : Behaviour
     /// <summary>Starts the data preparation: the root info and the packs, then linking and the basic outfit.</summary>
     public void PrepareDressDatas()
     {
+        // Running the data phase again would replace every character's record and its outfit.
+        if (mCurrPrepareStatus != DressPrepareStatus.Non)
+        {
+            Log.Warning(LogName + "->PrepareDressDatas: the dress data are prepared already (" + mCurrPrepareStatus + "); nothing changes.");
+            return;
+        }
         mAssetManager = TavuDressAssetManager.SharedManager;
         if (!mAssetManager.AllAssetDataInited)
         {
