@@ -161,6 +161,39 @@ public class DressOutfitTests
     }
 
     [Fact]
+    public void A_bow_that_changes_with_the_skin_is_switched_once_with_its_dress_and_no_use_drifts()
+    {
+        using var w = new DressedPonyWorld();
+        w.W.EditRecord("shipped/assetbundles_android/models/model_basic.modab", root =>
+        {
+            foreach (var item in root["items"]!.AsArray())
+            {
+                if ((string?)item!["name"] != "dress_bow") continue;
+                var material = item["materialInfo"]!.AsObject();
+                material["skinNames"] = new System.Text.Json.Nodes.JsonArray("skin_white", "skin_pink");
+                material["skinPropertyInfos"] = new System.Text.Json.Nodes.JsonArray(SkinSet("socks_tex"), SkinSet("hat_tex"));
+            }
+        });
+        w.Dress();
+        w.SwitchSkin("skin_white");
+        w.Put(true, "dress_pink", "dress_bow");
+        var start = Used(w.UseCounts());
+        w.SwitchSkin("skin_pink");
+        Assert.Equal(1, w.UseCounts()["texture hat_tex"]);
+        Assert.Equal(0, w.UseCounts().GetValueOrDefault("texture socks_tex"));
+        w.SwitchSkin("skin_white");
+        Assert.Equal(start, Used(w.UseCounts()));
+        Assert.Same(w.Renderer("dress_pink"), w.Renderer("dress_bow"));
+    }
+
+    private static System.Text.Json.Nodes.JsonObject SkinSet(string pTexture) => new()
+    {
+        ["texturePropertys"] = new System.Text.Json.Nodes.JsonArray("_DetailTex"),
+        ["textures"] = new System.Text.Json.Nodes.JsonArray(pTexture),
+        ["textureAnisoLevels"] = new System.Text.Json.Nodes.JsonArray(1),
+    };
+
+    [Fact]
     public void The_skin_switch_rebuilds_the_dress_material_for_the_new_skin_and_characters_keep_their_skins()
     {
         using var w = new DressedPonyWorld();
