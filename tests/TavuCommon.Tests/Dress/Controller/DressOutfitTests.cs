@@ -277,6 +277,40 @@ public class DressOutfitTests
     }
 
     [Fact]
+    public void Pending_changes_keep_their_first_entry_can_be_withdrawn_and_the_clear_button_empties_a_ui_category()
+    {
+        using var w = new DressedPonyWorld();
+        w.Dress();
+        w.C.PrepareAddStyleItem("shoes_red", w.Item("shoes_red"));
+        w.C.PrepareAddStyleItem("shoes_red", w.Item("boots_brown"));
+        w.C.PrepareAddStyleItem("socks_white", w.Item("socks_white"));
+        w.C.removePrepareAddStyleItem("socks_white");
+        Assert.True(w.W.Until(() => w.C.AllWillAddedStyleItemsIsReady));
+        w.C.UpdateStyleItems(false, false, true);
+        Assert.Same(w.Item("shoes_red"), w.C.CurrStyleItemData("shoes_red"));
+        Assert.False(w.C.StyleItemIsDressed("boots_brown"));
+        Assert.False(w.C.StyleItemIsDressed("socks_white"));
+
+        w.C.PrepareRemoveStyleItemsByUICategory(new TavuUIDressStyleCategoryData("none", null, []));
+        w.C.PrepareRemoveStyleItemsByUICategory(w.M.DressUICategoryData("shoes"));
+        w.C.UpdateStyleItems(false, false, false);
+        Assert.False(w.C.StyleItemIsDressed("shoes_red"));
+        Assert.True(w.C.StyleItemIsDressed("horn_small"));
+    }
+
+    [Fact]
+    public void Icon_atlases_of_a_ui_category_are_ready_once_every_named_atlas_has_loaded()
+    {
+        using var w = new DressedPonyWorld();
+        w.Dress();
+        Assert.True(w.C.UiCategoryIconUiAtlasesIsReady(null));
+        Assert.True(w.C.UiCategoryIconUiAtlasesIsReady(new TavuUIDressStyleCategoryData("none", null, null)));
+        var hair = w.M.DressUICategoryData("hair");
+        Assert.False(w.C.UiCategoryIconUiAtlasesIsReady(hair));
+        Assert.True(w.W.Until(() => w.C.UiCategoryIconUiAtlasesIsReady(hair)));
+    }
+
+    [Fact]
     public void Slot_info_of_a_ui_category_counts_only_what_the_player_put_on()
     {
         using var w = new DressedPonyWorld();
