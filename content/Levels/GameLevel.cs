@@ -8,6 +8,7 @@ using Platform.Input;
 using Platform.Physics;
 using Platform.Render;
 using Platform.UI;
+using Game.Shell;
 using TavuCommon.GlobalCommon;
 
 namespace Content.Levels;
@@ -76,6 +77,8 @@ public static class GameLevel
         music.Loop = true;
         music.Volume = 0.7f;
         new GameObject(GestureRootObjectName, controller.Transform).AddComponent<GestureRoot>();
+        // Added last, so that it finds its audio source and gesture root in place when it wakes.
+        controller.AddComponent<GameMainController>();
 
         _ = new GameObject(DressControllerObjectName);
         _ = new GameObject(StrengthControllerObjectName);
