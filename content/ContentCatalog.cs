@@ -13,7 +13,7 @@ namespace Content;
 /// <summary>
 /// The one entry point to the game's authored content: registers every resource and level. Level
 /// indices follow registration: 0 is the splash, 1 the game, then "Empty", the look-at-the-pony
-/// levels, the house-ad look level and, last, the renderer's test level.
+/// levels, the scene effects, the house-ad look level and, last, the renderer's test level.
 /// </summary>
 public static class ContentCatalog
 {
@@ -32,6 +32,9 @@ public static class ContentCatalog
         TransitionScreenTemplate.Register(engine);
         StandInSceneTemplates.Register(engine);
         AdTestFiles.Ship(engine);
+        CharacterShadowTemplate.Register(engine);
+        DressLightEffectTemplate.Register(engine);
+        EffectSpotTemplates.Register(engine);
 
         engine.Levels.Register(SplashLevel.Name, SplashLevel.Build);
         engine.Levels.Register(GameLevel.Name, GameLevel.Build);
@@ -43,6 +46,7 @@ public static class ContentCatalog
             engine.Levels.Register(PonyShowcaseLevel.GalleryPrefix + p, () => PonyShowcaseLevel.BuildGallery(p));
         }
         engine.Levels.Register(HouseAdLevel.Name, HouseAdLevel.Build);
+        engine.Levels.Register(SceneEffectsLevel.Name, SceneEffectsLevel.Build);
         engine.Levels.Register(TestLevel.Name, TestLevel.Build);
     }
 }

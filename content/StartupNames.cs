@@ -87,6 +87,8 @@ public static class StartupNames
             new(K.Template, "scene_manager_shower", Registry + "the spa (stand-in)"),
 
             new(K.Template, "UI Root (2D) - Transition", Controller + ": transition screen"),
+            new(K.Template, "common_character_shadow", "dress controller: the characters' blob shadow"),
+            new(K.Template, "common_dress_light_effect", "dress controller: the light effect on dressed items"),
             new(K.TemplateClip, "UI Root (2D) - Transition/in", Controller + ": transition screen"),
             new(K.TemplateClip, "UI Root (2D) - Transition/idle", Controller + ": transition screen"),
             new(K.TemplateClip, "UI Root (2D) - Transition/out", Controller + ": transition screen"),

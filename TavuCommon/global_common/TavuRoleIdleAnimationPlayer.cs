@@ -88,6 +88,8 @@ public class TavuRoleIdleAnimationPlayer : Behaviour
             if (mCurrAnimData != null)
             {
                 if (SwitchTargetAnimations()) return;
+                // The special asked for was tried; what follows a skipped one is the programme's choice.
+                pIsSpecial = false;
                 if (++skipped < MaxSkippedAnimations) continue;
                 mCurrAnimSkipped = true;
                 return;

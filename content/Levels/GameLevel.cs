@@ -8,7 +8,9 @@ using Platform.Input;
 using Platform.Physics;
 using Platform.Render;
 using Platform.UI;
+using Content.Templates;
 using Game.Shell;
+using TavuCommon.DressOrganization;
 using TavuCommon.GlobalCommon;
 
 namespace Content.Levels;
@@ -80,7 +82,9 @@ public static class GameLevel
         // Added last, so that it finds its audio source and gesture root in place when it wakes.
         controller.AddComponent<GameMainController>();
 
-        _ = new GameObject(DressControllerObjectName);
+        var dress = new GameObject(DressControllerObjectName).AddComponent<TavuDressController>();
+        dress.CharacterShadowObjectPrefab = Platform.Content.Resources.Load<GameObject>(CharacterShadowTemplate.Name);
+        dress.DressLightEffectObjectPrefab = Platform.Content.Resources.Load<GameObject>(DressLightEffectTemplate.Name);
         _ = new GameObject(StrengthControllerObjectName);
     }
 

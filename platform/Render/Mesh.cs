@@ -105,7 +105,9 @@ public sealed class Mesh : Asset
             value ??= [];
             if (!AcceptIndices(value, "Triangles")) return;
             triangles = value;
-            subMeshStarts = [0];
+            // Reused when already one run: a skinned mesh baked every frame sets its triangles each time.
+            if (subMeshStarts.Length == 1) subMeshStarts[0] = 0;
+            else subMeshStarts = [0];
             MarkChanged();
         }
     }

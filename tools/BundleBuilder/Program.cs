@@ -13,12 +13,14 @@ internal static class Program
     private const string Usage =
         """
         usage: bundle-builder build <source-folder> <output-file>   build a bundle (any extension)
+               bundle-builder build-tree <source-root> <output-root> build every bundle folder of a tree
                bundle-builder list <bundle-file>                    show a bundle's name, main asset and entries
         """;
 
     private static int Main(string[] args)
     {
         if (args.Length == 3 && args[0] == "build") return Build(args[1], args[2]);
+        if (args.Length == 3 && args[0] == "build-tree") return BuildTree(args[1], args[2]);
         if (args.Length == 2 && args[0] == "list") return List(args[1]);
         Console.Error.WriteLine(Usage);
         return args.Length == 1 && args[0] is "-h" or "--help" ? 0 : 2;
@@ -28,6 +30,14 @@ internal static class Program
     {
         if (!BundleSourceBuilder.BuildFile(source, output, BundleCodecs.CreateDefault())) return 1;
         Console.WriteLine($"wrote {Path.GetFullPath(output)} ({new FileInfo(output).Length} bytes)");
+        return 0;
+    }
+
+    private static int BuildTree(string sourceRoot, string outputRoot)
+    {
+        int failed = BundleSourceBuilder.BuildTree(sourceRoot, outputRoot, BundleCodecs.CreateDefault());
+        if (failed != 0) return 1;
+        Console.WriteLine($"built the bundles of {Path.GetFullPath(sourceRoot)} into {Path.GetFullPath(outputRoot)}");
         return 0;
     }
 

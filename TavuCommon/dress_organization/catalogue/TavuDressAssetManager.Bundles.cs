@@ -259,6 +259,7 @@ public sealed partial class TavuDressAssetManager
     /// The readiness of one item's assets under a skin: textures (all asked at once) up to 0.6, then
     /// the material (0.7 once in), then the model (1). An additional part needs its textures only.
     /// An item without model links has nothing to load and answers 1; the dress controller wears nothing for it.
+    /// Polled every frame while an outfit loads, so it walks the recipe in place rather than listing it.
     /// </summary>
     public float StyleItemProgress(TavuDressStyleCategoryItemData pItemData, string pSkinName)
     {
@@ -267,15 +268,25 @@ public sealed partial class TavuDressAssetManager
         var asset = pItemData?.linkedAssetItemInfo;
         if (pack is null || modelItem is null || asset is null) return 1f;
         var material = modelItem.materialInfo;
-        var textures = material is null ? null : StyleItemMaterialTextureNames(material, pSkinName);
-        int count = textures?.Count ?? 0, loaded = 0;
-        for (int i = 0; i < count; i++)
-            if (pack.IsTextureLoaded(textures![i])) loaded++;
+        int count = 0, loaded = 0;
+        CountLoadedTextures(pack, material?.commonPropertyInfo, ref count, ref loaded);
+        CountLoadedTextures(pack, material?.SkinPropertyInfo(pSkinName), ref count, ref loaded);
         float result = count == 0 ? 0.6f : 0.6f * loaded / count;
         if (loaded < count) return result;
         if (asset.isAdditional) return 1f;
         if (material is not null && !pack.IsMaterialLoaded(material.shaderName)) return result;
         return pack.IsModelLoaded(asset.name) ? 1f : result + 0.1f;
+    }
+
+    // Every name is asked, so that all texture downloads start together.
+    private static void CountLoadedTextures(TavuDressModelPackBundleRefData pPack, TavuDressMaterialPropertyInfo? pSet, ref int pCount, ref int pLoaded)
+    {
+        if (pSet is null) return;
+        for (int i = 0; i < pSet.TextureCount; i++)
+        {
+            pCount++;
+            if (pPack.IsTextureLoaded(pSet.textures![i])) pLoaded++;
+        }
     }
 
     public bool StyleItemIsReady(TavuDressStyleCategoryItemData pItemData, string pSkinName) => StyleItemProgress(pItemData, pSkinName) >= 1f;
@@ -292,11 +303,18 @@ public sealed partial class TavuDressAssetManager
         var material = modelItem.materialInfo;
         if (material is not null)
         {
-            foreach (var texture in StyleItemMaterialTextureNames(material, pSkinName))
-                if (Failed(mLoadedTextureBundleDatas, texture)) return true;
+            if (AnyTextureFailed(material.commonPropertyInfo) || AnyTextureFailed(material.SkinPropertyInfo(pSkinName))) return true;
             if (!asset.isAdditional && Failed(mLoadedMaterialBundleDatas, material.shaderName)) return true;
         }
         return !asset.isAdditional && Failed(mLoadedModelBundleDatas, asset.name);
+    }
+
+    private bool AnyTextureFailed(TavuDressMaterialPropertyInfo? pSet)
+    {
+        if (pSet is null) return false;
+        for (int i = 0; i < pSet.TextureCount; i++)
+            if (Failed(mLoadedTextureBundleDatas, pSet.textures![i])) return true;
+        return false;
     }
 
     private static bool Failed<TRef>(OrderedDictionary<string, TRef>? pCache, string pName) where TRef : TavuAssetRefData =>
@@ -348,10 +366,10 @@ public sealed partial class TavuDressAssetManager
     public OrderedDictionary<string, TavuAssetBundleAssetRefData<Texture>> LoadedTextureBundleDatas =>
         mLoadedTextureBundleDatas ??= new(StringComparer.Ordinal);
 
-    /// <summary>Drops every icon atlas nothing uses; a dropped one is made and downloaded again when next asked.</summary>
+    /// <summary>Drops every icon atlas nothing uses (and every one that failed); a dropped one is made and downloaded again when next asked.</summary>
     public void CleanAllUnusedUiAtlasDatas() => CleanCache(mLoadedUiAtlasBundleDatas);
 
-    /// <summary>Drops every texture, then material, then model that nothing uses.</summary>
+    /// <summary>Drops every texture, then material, then model that nothing uses (and every one that failed).</summary>
     public void CleanAllUnusedModelDatas()
     {
         CleanCache(mLoadedTextureBundleDatas);
@@ -359,13 +377,16 @@ public sealed partial class TavuDressAssetManager
         CleanCache(mLoadedModelBundleDatas);
     }
 
+    /// <summary>
+    /// Every reference is asked to clean itself; those that did leave the cache, and so do failed ones:
+    /// a failed reference never tries again, so the next ask for its name makes a new one that does.
+    /// </summary>
     private static void CleanCache<TRef>(OrderedDictionary<string, TRef>? pCache) where TRef : TavuAssetRefData
     {
         if (pCache is null) return;
-        // Every reference is asked first; the entries that answered true leave afterwards, in order.
         List<string>? cleaned = null;
         foreach (var pair in pCache)
-            if (pair.Value.CleanAllUnusedDatas()) (cleaned ??= new List<string>()).Add(pair.Key);
+            if (pair.Value.CleanAllUnusedDatas() || pair.Value.IsDownLoadError) (cleaned ??= new List<string>()).Add(pair.Key);
         if (cleaned is null) return;
         foreach (var name in cleaned) pCache.Remove(name);
     }

@@ -83,7 +83,7 @@ public sealed partial class TavuDressAssetManager
         var slotInfos = new OrderedDictionary<string, TavuDressSlotItemInfo>(StringComparer.Ordinal);
         foreach (var (_, pack) in Packs(mSlotPackBundleDatas))
         {
-            var items = (pack.PackInfo as TavuDressSlotPackInfo)?.items;
+            var items = PackInfoOf<TavuDressSlotPackInfo>(pack, "slot pack")?.items;
             if (items is null) continue;
             foreach (var slot in items)
             {
@@ -129,7 +129,7 @@ public sealed partial class TavuDressAssetManager
         var lookups = new OrderedDictionary<string, ModelPackLookup>(StringComparer.Ordinal);
         foreach (var (packName, pack) in Packs(mModelPackBundleDatas))
         {
-            var info = pack.ModelPackInfo;
+            var info = PackInfoOf<TavuDressModelPackInfo>(pack, "model pack");
             if (info is null) continue;
             var lookup = new ModelPackLookup();
             lookups.Add(packName, lookup);
@@ -153,7 +153,8 @@ public sealed partial class TavuDressAssetManager
         mSuitDatas = new OrderedDictionary<TavuDressStylePackInfo, OrderedDictionary<string, TavuDressSuitData>>(ReferenceEqualityComparer.Instance);
         foreach (var (_, pack) in Packs(mStylePackBundleDatas))
         {
-            if (pack.PackInfo is not TavuDressStylePackInfo info) continue;
+            var info = PackInfoOf<TavuDressStylePackInfo>(pack, "style pack");
+            if (info is null) continue;
             var suits = new OrderedDictionary<string, TavuDressSuitData>(StringComparer.Ordinal);
             mSuitDatas.TryAdd(info, suits);
             foreach (var itemInfo in info.items ?? [])
@@ -266,6 +267,16 @@ public sealed partial class TavuDressAssetManager
         return null;
     }
 
+    /// <summary>The pack's info as the kind its list says; a pack of another kind is left out with a warning (one without info was reported when it came in).</summary>
+    private static T? PackInfoOf<T>(TavuDressPackInfoBaseBundleRefData pPack, string pKind) where T : TavuDressPackInfoBase
+    {
+        var info = pPack.PackInfo;
+        if (info is null || info is T) return info as T;
+        Log.Warning(ClassName + "->CreatePackDataRelationships: " + pKind + " url[" + pPack.TargetAssetUrl + "] holds a "
+                    + info.GetType().Name + ", not a " + typeof(T).Name + "; it is left out!");
+        return null;
+    }
+
     /// <summary>An icon pack without an atlas list offers no atlas, so an icon that names one would never show.</summary>
     private static void WarnIfNoIconAtlas(TavuDressIconItemInfo pInfo, TavuDressIconPackBundleRefData pPack, string pPrefix)
     {
@@ -278,7 +289,7 @@ public sealed partial class TavuDressAssetManager
         mBasicSkinItemDatas = new List<TavuDressSkinCategoryItemData>();
         foreach (var (_, pack) in Packs(mSkinPackBundleDatas))
         {
-            var items = (pack.PackInfo as TavuDressSkinPackInfo)?.items;
+            var items = PackInfoOf<TavuDressSkinPackInfo>(pack, "skin pack")?.items;
             if (items is null) continue;
             foreach (var info in items)
             {

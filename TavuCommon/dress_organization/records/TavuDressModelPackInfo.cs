@@ -11,20 +11,15 @@ public class TavuDressModelPackInfo : TavuDressPackInfoBase
     public override string ItemInfosToString() =>
         "items: ---------------------\n" + ItemInfosToString(items) + "assets: ---------------------\n" + ItemInfosToString(assets);
 
-    /// <summary>The distinct texture names of every item: common sets first, then skin sets, in order of first appearance.</summary>
+    /// <summary>The distinct texture names of the items: every item's common set first, then every skin set, in order of first appearance.</summary>
     public List<string> GetAllNeededTextures()
     {
         var result = new List<string>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         if (items is null) return result;
+        foreach (var item in items) AddTextures(item?.materialInfo?.commonPropertyInfo, result, seen);
         foreach (var item in items)
-        {
-            var material = item?.materialInfo;
-            if (material is null) continue;
-            AddTextures(material.commonPropertyInfo, result, seen);
-            if (material.skinPropertyInfos is null) continue;
-            foreach (var set in material.skinPropertyInfos) AddTextures(set, result, seen);
-        }
+            foreach (var set in item?.materialInfo?.skinPropertyInfos ?? []) AddTextures(set, result, seen);
         return result;
     }
 

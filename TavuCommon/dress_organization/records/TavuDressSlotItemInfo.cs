@@ -17,6 +17,7 @@ public class TavuDressSlotItemInfo : TavuDressItemInfoBase
     public int slotMaskCode;
 
     /// <summary>Per slot, a mask of the layers occupied in it; a shorter array reads as 0 for the missing slots.</summary>
+    [System.Text.Json.Serialization.JsonConverter(typeof(TavuDressLayerBytesJsonConverter))]
     public byte[] slotLayerMaskCodes = new byte[SlotCount];
 
     /// <summary>False when both records occupy a layer of a slot they share; compared with none, true.</summary>

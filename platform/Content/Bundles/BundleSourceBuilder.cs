@@ -59,6 +59,58 @@ public static class BundleSourceBuilder
         return bytes is not null && AtomicFile.WriteAllBytes(outputPath, bytes);
     }
 
+    /// <summary>
+    /// Builds every bundle of a source tree: each folder below <paramref name="sourceRoot"/> that holds
+    /// a manifest becomes the file of the same relative path below <paramref name="outputRoot"/> (a
+    /// folder "styles/basic.infab/" gives "styles/basic.infab"). Folders inside a bundle's folder are
+    /// its sources, not bundles of their own. Returns how many bundles failed (-1 when the tree
+    /// cannot be read); every problem is logged.
+    /// </summary>
+    public static int BuildTree(string sourceRoot, string outputRoot, BundleCodecs? codecs = null)
+    {
+        string root;
+        List<string> folders;
+        try
+        {
+            root = Path.GetFullPath(sourceRoot);
+            folders = new List<string>();
+            CollectBundleFolders(root, folders);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"BundleSourceBuilder({sourceRoot})->BuildTree: cannot read the source tree: {e.Message}");
+            return -1;
+        }
+        int failed = 0;
+        foreach (var folder in folders)
+        {
+            string output = Path.Combine(outputRoot, Path.GetRelativePath(root, folder));
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(output))!);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"BundleSourceBuilder({sourceRoot})->BuildTree: cannot make the folder of '{output}': {e.Message}");
+                failed++;
+                continue;
+            }
+            if (!BuildFile(folder, output, codecs)) failed++;
+        }
+        return failed;
+    }
+
+    private static void CollectBundleFolders(string folder, List<string> found)
+    {
+        var subfolders = Directory.GetDirectories(folder);
+        Array.Sort(subfolders, StringComparer.Ordinal);
+        foreach (var sub in subfolders)
+        {
+            if (File.Exists(Path.Combine(sub, ManifestName))) found.Add(sub);
+            else CollectBundleFolders(sub, found);
+        }
+    }
+
     /// <summary>The bundle's bytes, or null with every problem logged as an error.</summary>
     public static byte[]? Build(string sourceFolder, BundleCodecs? codecs = null)
     {

@@ -91,4 +91,32 @@ public class BundleSourceBuilderTests
         Assert.Null(BundleSourceBuilder.Build(folder.Path));
         Assert.True(t.Logs.Contains(LogLevel.Error, reason), string.Join(" | ", t.Logs.Entries));
     }
+
+    [Fact]
+    public void A_source_tree_builds_each_bundle_folder_to_its_own_relative_path()
+    {
+        using var folder = new TempFolder();
+        using var t = new TestEngine();
+        void Text(string pDir, string pText)
+        {
+            Directory.CreateDirectory(folder.File(pDir));
+            File.WriteAllText(Path.Combine(folder.File(pDir), "bundle.json"),
+                $$"""{ "name": "n", "main": "note", "assets": [ { "name": "note", "kind": "text", "source": "note.txt" } ] }""");
+            File.WriteAllText(Path.Combine(folder.File(pDir), "note.txt"), pText);
+        }
+        Text("src/infos/global_info.infab", "root");
+        Text("src/styles/spring/pack.infab", "nested");
+        Directory.CreateDirectory(folder.File("src/styles/spring/pack.infab/inner.infab")); // a bundle's own subfolder is a source folder
+        File.WriteAllText(folder.File("src/styles/spring/pack.infab/inner.infab/bundle.json"), "{}");
+
+        Assert.Equal(0, BundleSourceBuilder.BuildTree(folder.File("src"), folder.File("out"), BundleCodecs.CreateDefault()));
+        Assert.Equal("nested", AssetBundle.LoadFromFile(folder.File("out/styles/spring/pack.infab"))!.LoadAsset<TextAsset>("note")!.Text);
+        Assert.True(File.Exists(folder.File("out/infos/global_info.infab")));
+        Assert.False(Directory.Exists(folder.File("out/styles/spring/pack.infab/inner.infab")));
+
+        File.WriteAllText(folder.File("src/infos/global_info.infab/bundle.json"), "{ broken");
+        Assert.Equal(1, BundleSourceBuilder.BuildTree(folder.File("src"), folder.File("out2"), BundleCodecs.CreateDefault()));
+        Assert.True(File.Exists(folder.File("out2/styles/spring/pack.infab")));
+        Assert.Equal(-1, BundleSourceBuilder.BuildTree(folder.File("missing"), folder.File("out3")));
+    }
 }
