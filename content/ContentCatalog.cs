@@ -28,6 +28,7 @@ public static class ContentCatalog
         AtlasKit.Register(engine);
         AudioKit.Register(engine);
         LocalizationKit.Register(engine);
+        PublisherServiceListKit.Register(engine);
         PonyFactory.Register(engine);
         TransitionScreenTemplate.Register(engine);
         StandInSceneTemplates.Register(engine);
