@@ -4,6 +4,7 @@ using Content.Audio;
 using Content.Levels;
 using Content.Makeup;
 using Content.Pony;
+using Content.Scenes;
 using Content.Templates;
 using Content.Text;
 using Platform.Core;
@@ -28,8 +29,10 @@ public static class ContentCatalog
         AtlasKit.Register(engine);
         AudioKit.Register(engine);
         LocalizationKit.Register(engine);
+        PublisherServiceListKit.Register(engine);
         PonyFactory.Register(engine);
         TransitionScreenTemplate.Register(engine);
+        StandInSceneTemplates.Register(engine);
         AdTestFiles.Ship(engine);
         CharacterShadowTemplate.Register(engine);
         DressLightEffectTemplate.Register(engine);
