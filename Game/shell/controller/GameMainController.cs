@@ -22,7 +22,7 @@ namespace Game.Shell;
 /// music, gesture hints, pause and quit, the more-apps shelf and model attachment have files of
 /// their own.
 /// </summary>
-public partial class GameMainController : Behaviour, ITavuSceneManagerController
+public partial class GameMainController : Behaviour, ITavuSceneManagerController, IGameMainControllerLink
 {
     public enum GameStatus
     {
@@ -88,16 +88,12 @@ public partial class GameMainController : Behaviour, ITavuSceneManagerController
 
     // --- shared instance and properties -------------------------------------------------------------
 
-    private static SharedSlot Slot =>
-        (Engine.Current ?? throw new InvalidOperationException("GameMainController: no current engine.")).Service(static _ => new SharedSlot());
-
     /// <summary>The shared instance; none before level 1 made it.</summary>
     public static GameMainController? SharedController
     {
         get
         {
-            var engine = Engine.Current;
-            var shared = engine?.TryService<SharedSlot>()?.mSharedController;
+            var shared = EngineLocal<SharedSlot>.Value.mSharedController;
             return shared != null ? shared : null;
         }
     }
@@ -184,7 +180,7 @@ public partial class GameMainController : Behaviour, ITavuSceneManagerController
 
     protected override void Awake()
     {
-        var slot = Slot;
+        var slot = EngineLocal<SharedSlot>.Value;
         if (slot.mSharedController != null && !ReferenceEquals(slot.mSharedController, this))
         {
             // A later copy (a level that brings one again) goes; the object it sits on stays.
@@ -193,14 +189,17 @@ public partial class GameMainController : Behaviour, ITavuSceneManagerController
         }
         DontDestroyOnLoad(GameObject.Transform.Root.GameObject);
         slot.mSharedController = this;
+        GameMainControllerLink.Install(this);
         var audio = GetComponent<AudioSource>();
         if (audio != null) audio.Volume = MusicVolumeAtStart;
     }
 
     protected override void OnDestroy()
     {
-        var slot = Engine.Current?.TryService<SharedSlot>();
-        if (slot != null && ReferenceEquals(slot.mSharedController, this)) slot.mSharedController = null;
+        var slot = EngineLocal<SharedSlot>.Value;
+        if (!ReferenceEquals(slot.mSharedController, this)) return;
+        slot.mSharedController = null;
+        GameMainControllerLink.Install(null);
     }
 
     protected override void Start()
