@@ -27,6 +27,7 @@ internal static class BenchMain
         new DressCatalogueBenchmark(),
         new SparkleBenchmark(),
         new MakeupBenchmark(),
+        new ScreenshotBenchmark(),
     };
 
     private static int Main(string[] args)
