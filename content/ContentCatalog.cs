@@ -4,6 +4,8 @@ using Content.Audio;
 using Content.Levels;
 using Content.Makeup;
 using Content.Pony;
+using Content.Scenes;
+using Content.Screenshot;
 using Content.Templates;
 using Content.Text;
 using Platform.Core;
@@ -31,11 +33,13 @@ public static class ContentCatalog
         PublisherServiceListKit.Register(engine);
         PonyFactory.Register(engine);
         TransitionScreenTemplate.Register(engine);
+        StandInSceneTemplates.Register(engine);
         AdTestFiles.Ship(engine);
         CharacterShadowTemplate.Register(engine);
         DressLightEffectTemplate.Register(engine);
         EffectSpotTemplates.Register(engine);
         MakeupArt.Register(engine);
+        ScreenshotTemplates.Register(engine);
 
         engine.Levels.Register(SplashLevel.Name, SplashLevel.Build);
         engine.Levels.Register(GameLevel.Name, GameLevel.Build);
