@@ -41,8 +41,8 @@ public static class SampleDressMeshes
     {
         switch (shape)
         {
-            case SampleDressShape.ManeShort: Mane(b, main, accent, 7, 0.11f, 0f); break;
-            case SampleDressShape.ManeLong: Mane(b, main, accent, 7, 0.115f, 0.16f); break;
+            case SampleDressShape.ManeShort: Mane(b, main, accent, 7, 0.125f, 0f); break;
+            case SampleDressShape.ManeLong: Mane(b, main, accent, 7, 0.13f, 0.16f); break;
             case SampleDressShape.ManeCurly: ManeCurly(b, main, accent); break;
             case SampleDressShape.TailFluffy: TailFluffy(b, main, accent); break;
             case SampleDressShape.TailBraid: TailBraid(b, main, accent); break;
@@ -105,7 +105,7 @@ public static class SampleDressMeshes
             var c = Vector3.Lerp(withers, crown, t);
             var w = c.Y > ModelPosition(Scull).Y ? Rigid(Scull) : neck;
             foreach (float side in Sides)
-                b.Ellipsoid(c + new Vector3(side * 0.06f, 0.01f * side, 0f), new Vector3(0.075f, 0.075f, 0.075f), side < 0 ? main : accent, 7, 5, w);
+                b.Ellipsoid(c + new Vector3(side * 0.06f, 0.01f * side, 0f), new Vector3(0.088f, 0.088f, 0.088f), side < 0 ? main : accent, 7, 5, w);
         }
         for (int i = 0; i < 3; i++)
             b.Ellipsoid(At(Scull, -0.07f + i * 0.07f, 0.25f, 0.1f + 0.02f * (i % 2)), new Vector3(0.07f, 0.07f, 0.07f), i % 2 == 0 ? main : accent, 7, 5, Rigid(Scull));
@@ -163,13 +163,13 @@ public static class SampleDressMeshes
 
     private static void FlowerCrown(MeshBuilder b, Color main, Color accent)
     {
-        var centre = At(Scull, 0f, 0.2f, 0.02f);
+        var centre = At(Scull, 0f, 0.21f, 0.03f);
         for (int i = 0; i < 9; i++)
         {
             float a = i / 9f * MathF.PI * 2f;
-            var p = centre + new Vector3(MathF.Cos(a) * 0.2f, 0.01f * MathF.Sin(a * 2f), MathF.Sin(a) * 0.17f);
-            b.Ellipsoid(p, new Vector3(0.045f, 0.03f, 0.045f), i % 3 == 0 ? accent : main, 8, 5, Rigid(Scull));
-            b.Ellipsoid(p + new Vector3(0f, 0.022f, 0f), new Vector3(0.016f, 0.012f, 0.016f), Palette.Butter, 6, 4, Rigid(Scull));
+            var p = centre + new Vector3(MathF.Cos(a) * 0.2f, 0.01f * MathF.Sin(a * 2f), MathF.Sin(a) * 0.18f);
+            b.Ellipsoid(p, new Vector3(0.062f, 0.04f, 0.062f), i % 3 == 0 ? accent : main, 8, 5, Rigid(Scull));
+            b.Ellipsoid(p + new Vector3(0f, 0.03f, 0f), new Vector3(0.022f, 0.016f, 0.022f), Palette.Butter, 6, 4, Rigid(Scull));
         }
     }
 
@@ -313,21 +313,22 @@ public static class SampleDressMeshes
         }
     }
 
+    /// <summary>Wings raised over the back along the flanks: each feather (or fairy wing) a flat ellipsoid rising backwards.</summary>
     private static void Wings(MeshBuilder b, Color main, Color accent, bool feather)
     {
         var w = Rigid(Ribcage);
-        foreach (float side in stackalloc float[] { -1f, 1f })
+        int count = feather ? 4 : 2;
+        foreach (float side in Sides)
         {
             var root = At(Ribcage, side * 0.2f, 0.2f, -0.1f);
-            int count = feather ? 4 : 2;
             for (int i = 0; i < count; i++)
             {
-                float up = feather ? 38f - i * 14f : (i == 0 ? 35f : -5f);
-                float len = feather ? 0.3f - i * 0.04f : (i == 0 ? 0.3f : 0.2f);
-                var rot = Turn(Vector3.UnitY, side * 10f) * Turn(Vector3.UnitZ, side * -up);
-                var dir = Vector3.Transform(new Vector3(side, 0f, 0f), rot);
-                var c = root + dir * len * 0.9f + new Vector3(0f, 0f, -i * (feather ? 0.035f : 0.08f));
-                b.Ellipsoid(c, new Vector3(len, feather ? 0.05f : 0.12f, 0.018f), i % 2 == 0 ? main : accent, 10, 5, w, rot * Turn(Vector3.UnitY, side * 70f));
+                float rise = feather ? 55f - i * 12f : (i == 0 ? 50f : 15f);
+                float len = feather ? 0.3f - i * 0.035f : (i == 0 ? 0.3f : 0.22f);
+                var rot = Turn(Vector3.UnitZ, side * -25f) * Turn(Vector3.UnitX, rise);
+                var dir = Vector3.Transform(-Vector3.UnitZ, rot);
+                var c = root + dir * len * 0.85f + new Vector3(side * 0.015f * i, 0f, 0f);
+                b.Ellipsoid(c, new Vector3(0.018f, len * (feather ? 0.3f : 0.55f), len), i % 2 == 0 ? main : accent, 10, 6, w, rot);
             }
         }
     }
@@ -339,11 +340,11 @@ public static class SampleDressMeshes
         var w = TailLine();
         var tufts = new (Vector3 Centre, float Radius)[]
         {
-            (tail + new Vector3(0f, 0.015f, 0.0f), 0.085f),
-            (Vector3.Lerp(tail, tail1, 0.8f) + new Vector3(0f, 0.02f, -0.01f), 0.11f),
-            (tail1 + new Vector3(0f, -0.08f, -0.06f), 0.125f),
-            (tail1 + new Vector3(0f, -0.21f, -0.08f), 0.115f),
-            (tail1 + new Vector3(0f, -0.31f, -0.07f), 0.08f),
+            (tail + new Vector3(0f, 0.015f, 0.0f), 0.095f),
+            (Vector3.Lerp(tail, tail1, 0.8f) + new Vector3(0f, 0.02f, -0.02f), 0.125f),
+            (tail1 + new Vector3(0f, -0.08f, -0.07f), 0.14f),
+            (tail1 + new Vector3(0f, -0.22f, -0.09f), 0.13f),
+            (tail1 + new Vector3(0f, -0.33f, -0.08f), 0.09f),
         };
         for (int i = 0; i < tufts.Length; i++)
             b.Ellipsoid(tufts[i].Centre, new Vector3(tufts[i].Radius * 0.95f, tufts[i].Radius, tufts[i].Radius), i % 2 == 0 ? main : accent, 8, 6, w);

@@ -54,7 +54,7 @@ public static class PonyShowcaseLevel
     }
 
     /// <summary>A sky, a meadow, a sun and a camera looking at <paramref name="target"/>; returns the stage root.</summary>
-    private static Transform Stage(Vector3 cameraPosition, Vector3 target, float fieldOfView)
+    internal static Transform Stage(Vector3 cameraPosition, Vector3 target, float fieldOfView)
     {
         var root = new GameObject("Stage").Transform;
         var cam = new GameObject("Main Camera", root) { Tag = Camera.MainCameraTag };
