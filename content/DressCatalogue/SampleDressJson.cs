@@ -85,33 +85,28 @@ internal static class SampleDressJson
         return r.ToString("0.####", CultureInfo.InvariantCulture);
     }
 
+    private static void WriteVector(Utf8JsonWriter writer, Vector4 value, int count)
+    {
+        writer.WriteStartObject();
+        writer.WriteNumber("x", Math.Round(value.X, 4));
+        writer.WriteNumber("y", Math.Round(value.Y, 4));
+        writer.WriteNumber("z", Math.Round(value.Z, 4));
+        if (count == 4) writer.WriteNumber("w", Math.Round(value.W, 4));
+        writer.WriteEndObject();
+    }
+
     private sealed class Vector3Converter : JsonConverter<Vector3>
     {
         public override Vector3 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) => throw new NotSupportedException();
 
-        public override void Write(Utf8JsonWriter writer, Vector3 value, JsonSerializerOptions options)
-        {
-            writer.WriteStartObject();
-            writer.WriteNumber("x", Math.Round(value.X, 4));
-            writer.WriteNumber("y", Math.Round(value.Y, 4));
-            writer.WriteNumber("z", Math.Round(value.Z, 4));
-            writer.WriteEndObject();
-        }
+        public override void Write(Utf8JsonWriter writer, Vector3 value, JsonSerializerOptions options) => WriteVector(writer, new Vector4(value, 0f), 3);
     }
 
     private sealed class Vector4Converter : JsonConverter<Vector4>
     {
         public override Vector4 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) => throw new NotSupportedException();
 
-        public override void Write(Utf8JsonWriter writer, Vector4 value, JsonSerializerOptions options)
-        {
-            writer.WriteStartObject();
-            writer.WriteNumber("x", Math.Round(value.X, 4));
-            writer.WriteNumber("y", Math.Round(value.Y, 4));
-            writer.WriteNumber("z", Math.Round(value.Z, 4));
-            writer.WriteNumber("w", Math.Round(value.W, 4));
-            writer.WriteEndObject();
-        }
+        public override void Write(Utf8JsonWriter writer, Vector4 value, JsonSerializerOptions options) => WriteVector(writer, value, 4);
     }
 
     private sealed class Color32Converter : JsonConverter<Color32>
