@@ -25,6 +25,7 @@ internal static class BenchMain
         new StartupLevelsBenchmark(),
         new AdFadeBenchmark(),
         new DressCatalogueBenchmark(),
+        DressCatalogueBenchmark.Sample(),
     };
 
     private static int Main(string[] args)
