@@ -50,8 +50,52 @@ public static class SampleDressArt
     {
         c.Cell(x, y, side);
         IconPainter.Tile(c, Color.Lerp(Palette.Cream, item.Main.WithAlpha(1f), 0.45f));
-        IconPainter.Dress(c, item.Category is "tops" or "pants" or "skirt" ? "dress" : item.Category);
+        if (!Accessory(c, item)) IconPainter.Dress(c, item.Category is "tops" or "pants" or "skirt" ? "dress" : item.Category);
         c.Circle(0.78f, 0.78f, 0.13f, Palette.White).Circle(0.78f, 0.78f, 0.1f, item.Main.WithAlpha(1f)).Circle(0.78f, 0.78f, 0.045f, item.Accent.WithAlpha(1f));
+    }
+
+    /// <summary>Accessories differ too much for one category picture: each shape draws its own.</summary>
+    private static bool Accessory(Canvas c, SampleDressItem item)
+    {
+        var main = item.Main.WithAlpha(1f);
+        var accent = item.Accent.WithAlpha(1f);
+        var ink = Palette.Ink;
+        switch (item.Shape)
+        {
+            case SampleDressShape.Socks:
+                for (int i = 0; i < 2; i++)
+                {
+                    float x = 0.34f + i * 0.2f;
+                    c.RoundRect(x, 0.26f, 0.13f, 0.42f, 0.05f, Color.Lerp(main, ink, 0.1f));
+                    for (int k = 0; k < 3; k++) c.RoundRect(x, 0.32f + k * 0.12f, 0.13f, 0.05f, 0.02f, accent);
+                    c.RoundRect(x - 0.03f, 0.62f, 0.2f, 0.1f, 0.05f, Color.Lerp(main, ink, 0.1f));
+                }
+                return true;
+            case SampleDressShape.FlowerCrown:
+                for (int i = 0; i < 7; i++)
+                {
+                    float a = i / 7f * MathF.Tau;
+                    float x = 0.5f + MathF.Cos(a) * 0.22f, y = 0.5f + MathF.Sin(a) * 0.14f;
+                    c.Circle(x, y, 0.075f, i % 3 == 0 ? accent : main).Circle(x, y, 0.028f, Palette.Butter);
+                }
+                return true;
+            case SampleDressShape.WitchHat:
+                c.Ellipse(0.5f, 0.68f, 0.32f, 0.08f, main).Triangle(new(0.32f, 0.66f), new(0.68f, 0.66f), new(0.56f, 0.2f), main);
+                c.RoundRect(0.33f, 0.58f, 0.34f, 0.07f, 0.02f, accent).Star(0.56f, 0.22f, 0.06f, Palette.Butter);
+                return true;
+            case SampleDressShape.Glasses:
+                c.Ring(0.36f, 0.5f, 0.12f, 0.035f, main).Ring(0.64f, 0.5f, 0.12f, 0.035f, main).Line(0.47f, 0.48f, 0.53f, 0.48f, 0.03f, main);
+                c.Heart(0.36f, 0.5f, 0.06f, accent).Heart(0.64f, 0.5f, 0.06f, accent);
+                return true;
+            case SampleDressShape.Saddle:
+                c.Ellipse(0.5f, 0.5f, 0.26f, 0.14f, main).Ellipse(0.5f, 0.44f, 0.12f, 0.06f, accent).Star(0.5f, 0.56f, 0.06f, accent);
+                return true;
+            case SampleDressShape.Dress when item.IsAdditional:
+                c.Star(0.42f, 0.45f, 0.16f, Palette.Butter, 4).Star(0.62f, 0.62f, 0.09f, main, 4).Star(0.62f, 0.32f, 0.07f, accent, 4);
+                return true;
+            default:
+                return false;
+        }
     }
 
     public static void SkinIcon(Canvas c, int x, int y, int side, Color coat, Color trim)

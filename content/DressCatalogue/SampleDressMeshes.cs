@@ -290,15 +290,16 @@ public static class SampleDressMeshes
     private static void Mark(MeshBuilder b, Color main, Color accent, int points)
     {
         var w = Rigid(Pelvis);
-        foreach (float side in stackalloc float[] { -1f, 1f })
+        const float k = 1.7f; // big enough to read from across the room
+        foreach (float side in Sides)
         {
-            var c = At(Pelvis, side * 0.275f, 0.07f, 0.02f);
+            var c = At(Pelvis, side * 0.278f, 0.07f, 0.02f);
             var turn = Turn(Vector3.UnitY, side * 90f);
             if (points == 2)
             {
-                b.Ellipsoid(c + new Vector3(0f, 0.02f, -0.025f), new Vector3(0.035f, 0.035f, 0.012f), main, 8, 4, w, turn);
-                b.Ellipsoid(c + new Vector3(0f, 0.02f, 0.025f), new Vector3(0.035f, 0.035f, 0.012f), main, 8, 4, w, turn);
-                b.Ellipsoid(c + new Vector3(0f, -0.02f, 0f), new Vector3(0.04f, 0.035f, 0.011f), main, 8, 4, w, turn * Turn(Vector3.UnitZ, 45f));
+                b.Ellipsoid(c + new Vector3(0f, 0.02f, -0.025f) * k, new Vector3(0.035f, 0.035f, 0.012f) * k, main, 8, 4, w, turn);
+                b.Ellipsoid(c + new Vector3(0f, 0.02f, 0.025f) * k, new Vector3(0.035f, 0.035f, 0.012f) * k, main, 8, 4, w, turn);
+                b.Ellipsoid(c + new Vector3(0f, -0.02f, 0f) * k, new Vector3(0.04f, 0.035f, 0.011f) * k, main, 8, 4, w, turn * Turn(Vector3.UnitZ, 45f));
             }
             else
             {
@@ -306,9 +307,9 @@ public static class SampleDressMeshes
                 {
                     float a = i / (float)points * MathF.PI * 2f;
                     var dir = new Vector3(0f, MathF.Cos(a), MathF.Sin(a));
-                    b.Ellipsoid(c + dir * 0.03f, new Vector3(0.012f, 0.03f, 0.014f), main, 6, 4, w, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -a));
+                    b.Ellipsoid(c + dir * 0.03f * k, new Vector3(0.012f, 0.03f, 0.014f) * k, main, 6, 4, w, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -a));
                 }
-                b.Ellipsoid(c, new Vector3(0.014f, 0.025f, 0.025f), accent, 8, 4, w);
+                b.Ellipsoid(c, new Vector3(0.014f, 0.025f, 0.025f) * k, accent, 8, 4, w);
             }
         }
     }
