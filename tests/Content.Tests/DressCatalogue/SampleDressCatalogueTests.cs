@@ -8,6 +8,7 @@ using TavuCommon.DressOrganization;
 namespace Content.Tests.DressCatalogue;
 
 /// <summary>The shipped sample catalogue: built from its sources, complete for the game's tables, and loadable item by item.</summary>
+[Collection(SharedGameTablesCollection.Name)]
 public sealed class SampleDressCatalogueTests(SampleDressWorld world) : IClassFixture<SampleDressWorld>
 {
     private static readonly string[] PhotoCategories = { "tops", "pants", "skirt" };
