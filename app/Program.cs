@@ -29,6 +29,7 @@ public static class Program
             return ExitBadOptions;
         }
 
+        StartupJitProfile.Start(result.Settings, EngineSetup.StartLevel);
         using var quit = new QuitSignal();
         return result.Settings.Headless
             ? HeadlessLoop.Run(result.Settings, quit)

@@ -21,15 +21,22 @@ internal static class BenchMain
         new StartupBenchmark(),
         new DownloadBenchmark(),
         new RenderBenchmark(),
+        new SceneRenderBenchmark(),
         new UiBenchmark(),
         new StartupLevelsBenchmark(),
         new AdFadeBenchmark(),
         new DressCatalogueBenchmark(),
+        new SparkleBenchmark(),
+        new MakeupBenchmark(),
+        new PowerBenchmark(),
+        new DressChangeBenchmark(),
         DressCatalogueBenchmark.Sample(),
     };
 
     private static int Main(string[] args)
     {
+        // The start-up benchmark starts this program again as its bare-window yardstick.
+        if (args.Length == 1 && args[0] == StartupBenchmark.BareWindowArgument) return StartupBenchmark.RunBareWindow();
         var options = BenchOptions.Parse(args, out var error);
         if (options is null)
         {

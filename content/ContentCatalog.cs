@@ -2,6 +2,7 @@ using Content.Ads;
 using Content.Art;
 using Content.Audio;
 using Content.Levels;
+using Content.Makeup;
 using Content.Pony;
 using Content.Templates;
 using Content.Text;
@@ -12,7 +13,7 @@ namespace Content;
 /// <summary>
 /// The one entry point to the game's authored content: registers every resource and level. Level
 /// indices follow registration: 0 is the splash, 1 the game, then "Empty", the look-at-the-pony
-/// levels, the house-ad look level and, last, the renderer's test level.
+/// levels, the other look levels and, last, the renderer's test level.
 /// </summary>
 public static class ContentCatalog
 {
@@ -27,9 +28,14 @@ public static class ContentCatalog
         AtlasKit.Register(engine);
         AudioKit.Register(engine);
         LocalizationKit.Register(engine);
+        PublisherServiceListKit.Register(engine);
         PonyFactory.Register(engine);
         TransitionScreenTemplate.Register(engine);
         AdTestFiles.Ship(engine);
+        CharacterShadowTemplate.Register(engine);
+        DressLightEffectTemplate.Register(engine);
+        EffectSpotTemplates.Register(engine);
+        MakeupArt.Register(engine);
 
         engine.Levels.Register(SplashLevel.Name, SplashLevel.Build);
         engine.Levels.Register(GameLevel.Name, GameLevel.Build);
@@ -47,6 +53,9 @@ public static class ContentCatalog
             engine.Levels.Register(DressLookLevel.PagePrefix + p, () => DressLookLevel.BuildPage(p));
         }
         engine.Levels.Register(HouseAdLevel.Name, HouseAdLevel.Build);
+        engine.Levels.Register(SceneEffectsLevel.Name, SceneEffectsLevel.Build);
+        engine.Levels.Register(MakeupLevels.SceneName, MakeupLevels.BuildScene);
+        engine.Levels.Register(MakeupLevels.ShowerName, MakeupLevels.BuildShower);
         engine.Levels.Register(TestLevel.Name, TestLevel.Build);
     }
 }

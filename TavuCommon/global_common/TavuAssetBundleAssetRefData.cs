@@ -6,7 +6,9 @@ namespace TavuCommon.GlobalCommon;
 /// <summary>
 /// A downloaded bundle whose main asset is the payload, counted as a <typeparamref name="T"/>: the main
 /// asset itself, or, for a component type, that component of the template that is the main asset.
-/// The bundle stays loaded while the payload is used and is unloaded by the clean that forgets it.
+/// The bundle stays loaded while the payload is used and is unloaded by the clean that forgets it. A
+/// bundle without a usable main asset still counts as downloaded, with no payload: its waiters go on,
+/// <see cref="UseAsset"/> hands out null, and the bundle is kept until a clean unloads it.
 /// </summary>
 public class TavuAssetBundleAssetRefData<T> : TavuAssetBundleRefData where T : class
 {
@@ -42,7 +44,6 @@ public class TavuAssetBundleAssetRefData<T> : TavuAssetBundleRefData where T : c
         if (mainAsset is null)
         {
             Log.Warning("AssetBundleAssetRefData<" + typeName + ">->ObtainDatasFromWWW: can NOT got main asset in assetbundle (" + bundle.Name + ").");
-            FailWithoutPayload();
             return;
         }
         var payload = mainAsset as T;
@@ -51,7 +52,6 @@ public class TavuAssetBundleAssetRefData<T> : TavuAssetBundleRefData where T : c
         if (payload is null)
         {
             Log.Warning("AssetBundleAssetRefData<T>->ObtainDatasFromWWW: can NOT got object enerty<" + typeName + "> in assetbundle (" + bundle.Name + ").");
-            FailWithoutPayload();
             return;
         }
         mRCAssetObject = new TavuRCObject<T>(payload);
@@ -63,12 +63,5 @@ public class TavuAssetBundleAssetRefData<T> : TavuAssetBundleRefData where T : c
     {
         if (mRCAssetObject is not null && !mRCAssetObject.hasReferences) mRCAssetObject = null;
         base.CleanUnusedDatas();
-    }
-
-    // A failed record is never cleaned, so a bundle kept here would stay loaded for good.
-    private void FailWithoutPayload()
-    {
-        DropAssetBundle();
-        SetObtainFailed();
     }
 }

@@ -98,9 +98,9 @@ public class TavuAssetRefData
     }
 
     /// <summary>
-    /// For <see cref="ObtainDatasFromWWW"/>: the finished download held no usable payload (no image, no
-    /// bundle, no main asset of the wanted type). That is a failed download, not a downloaded record
-    /// without a payload: its waiters see the error instead of a readiness that hands out nothing.
+    /// For <see cref="ObtainDatasFromWWW"/>: the finished download held nothing of the kind asked for (no
+    /// image, bytes that are no bundle). That is a failed download: its waiters see the error. (A bundle
+    /// whose main asset does not serve is a downloaded record without a payload instead.)
     /// </summary>
     protected void SetObtainFailed()
     {

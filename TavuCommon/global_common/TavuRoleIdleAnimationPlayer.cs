@@ -88,6 +88,8 @@ public class TavuRoleIdleAnimationPlayer : Behaviour
             if (mCurrAnimData != null)
             {
                 if (SwitchTargetAnimations()) return;
+                // The special asked for was tried; what follows a skipped one is the programme's choice.
+                pIsSpecial = false;
                 if (++skipped < MaxSkippedAnimations) continue;
                 mCurrAnimSkipped = true;
                 return;
@@ -169,6 +171,9 @@ public class TavuRoleIdleAnimationPlayer : Behaviour
             return false;
         }
         PlayAnimAudio(mCurrAnimData.AnimAudioData);
+        // A direct switch interrupts an animation whose objects are still attached: they finish and
+        // leave like at a normal end, rather than being forgotten under the role.
+        CleanAppendObjectFromTargets(false);
         AddAppendObjectToTargets(mCurrAnimData.AppendContents);
         return true;
     }

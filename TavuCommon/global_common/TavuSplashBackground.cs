@@ -11,6 +11,7 @@ internal static class TavuSplashBackground
     /// <summary>
     /// Fills the screen with the first UI texture under <paramref name="pSplash"/>, showing the
     /// device-matched <paramref name="pResName"/> cropped to fill; the widget, or null when there is none.
+    /// A background that does not load leaves the widget without a texture, whatever it was authored with.
     /// </summary>
     public static UITexture? Show(Behaviour pSplash, string? pResName)
     {
@@ -23,10 +24,9 @@ internal static class TavuSplashBackground
         int width = Screen.Width, height = Screen.Height;
         widget.SetDimensions(width, height);
         widget.Transform.LocalScale = System.Numerics.Vector3.One;
-        if (string.IsNullOrEmpty(pResName)) return widget;
-        var texture = TavuPlatformSpecialSettings.LoadResourceMatchDevice<Texture2D>(pResName);
-        if (texture == null) return widget;
+        var texture = string.IsNullOrEmpty(pResName) ? null : TavuPlatformSpecialSettings.LoadResourceMatchDevice<Texture2D>(pResName);
         widget.MainTexture = texture;
+        if (texture == null) return widget;
         if (width > 0 && height > 0 && texture.Width > 0 && texture.Height > 0)
             widget.UvRect = TavuGlobalDefs.CropToFill(MathF.Abs((float)width / height), (float)texture.Width / texture.Height);
         return widget;

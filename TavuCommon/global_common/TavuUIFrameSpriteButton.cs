@@ -90,12 +90,8 @@ public class TavuUIFrameSpriteButton : TavuUIWidget<TavuUIFrameSpriteButtonData>
         _ = RestScale;
         var content = ContentTarget;
         contentData ??= new TavuUIFrameSpriteButtonData(content != null ? content.SpriteName : "", "", "");
-        if (FrameTarget is { } frame)
-        {
-            // An unnamed normal frame keeps the authored frame rather than blanking it.
-            if (string.IsNullOrEmpty(contentData.frameNormalSprite)) contentData.frameNormalSprite = frame.SpriteName;
-            ShowSprite(frame, contentData.frameNormalSprite);
-        }
+        // The record may be shared with other buttons, so it is only read here, never filled in.
+        if (FrameTarget is { } frame) ShowSprite(frame, contentData.frameNormalSprite);
         Pressed = mIsPressed;
     }
 }

@@ -18,8 +18,22 @@ public static class PonyClipBuilder
 
     public static AnimationClip Build(PonyClipEntry entry)
     {
-        var motion = entry.Motion();
         var clip = new AnimationClip(entry.Name) { WrapMode = entry.Wrap };
+        AddCurves(clip, entry);
+        return clip;
+    }
+
+    /// <summary>The clip with its name, wrap mode and length, its curves made when it first plays.</summary>
+    public static AnimationClip BuildOnFirstPlay(PonyClipEntry entry)
+    {
+        var clip = new AnimationClip(entry.Name) { WrapMode = entry.Wrap, Length = entry.Length };
+        clip.DeferCurves(c => AddCurves(c, entry));
+        return clip;
+    }
+
+    private static void AddCurves(AnimationClip clip, PonyClipEntry entry)
+    {
+        var motion = entry.Motion();
         var keys = motion.Keys;
         bool loop = entry.Wrap is WrapMode.Loop or WrapMode.PingPong;
         foreach (var (bone, channel) in Channels)
@@ -35,7 +49,6 @@ public static class PonyClipBuilder
             clip.AddCurve(PonySkeleton.PathOf(bone), PropertyOf(channel), Curve(times, values, loop, entry.Length));
         }
         clip.Length = entry.Length;
-        return clip;
     }
 
     private static AnimationCurve Curve(float[] t, float[] v, bool loop, float length)

@@ -29,7 +29,7 @@ public static class PonyFactory
         foreach (var entry in PonyClipTable.Clips)
         {
             var s = entry;
-            r.Register(s.Name, () => PonyClipBuilder.Build(s));
+            r.Register(s.Name, () => PonyClipBuilder.BuildOnFirstPlay(s));
         }
         r.RegisterTemplate(TemplateName, root => Build(root));
     }

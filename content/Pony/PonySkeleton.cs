@@ -15,6 +15,12 @@ namespace Content.Pony;
 public static class PonySkeleton
 {
     public const string Root = "pony_bone";
+
+    /// <summary>
+    /// The root rests at the pelvis's height, not on the ground: the blob shadow sizes itself by how far
+    /// the root is from the ground, and whole-body rolls turn about the middle of the body.
+    /// </summary>
+    public const float RootHeight = 0.5f;
     public const string Pelvis = "Horse001Pelvis";
     public const string Spine = "Horse001Spine";
     public const string Ribcage = "Horse001Ribcage";
@@ -39,8 +45,8 @@ public static class PonySkeleton
     /// <summary>Parents come before their children; the index in this table is the bone's skinning index.</summary>
     public static readonly PonyBone[] Bones =
     {
-        new(Root, null, Vector3.Zero),
-        new(Pelvis, Root, new Vector3(0f, 0.50f, -0.22f)),
+        new(Root, null, new Vector3(0f, RootHeight, 0f)),
+        new(Pelvis, Root, new Vector3(0f, 0f, -0.22f)),
         new(Spine, Pelvis, new Vector3(0f, 0.02f, 0.22f)),
         new(Ribcage, Spine, new Vector3(0f, 0f, 0.22f)),
         new(Neck, Ribcage, new Vector3(0f, 0.12f, 0.12f)),

@@ -12,10 +12,13 @@ namespace Platform.Animation;
 ///     .AddCurve("panel", "UISprite", "alpha", AnimationCurve.Linear(0, 0, 0.3f, 1))
 ///     .AddEvent(0.3f, "OnShowEnd");
 /// </code>
+/// A clip may defer its curves (<see cref="DeferCurves"/>): content with many clips per character
+/// then pays only for the ones that play.
 /// </summary>
 public sealed class AnimationClip : Asset
 {
-    internal readonly List<AnimationBinding> bindings = new();
+    private readonly List<AnimationBinding> bindings = new();
+    private Action<AnimationClip>? pendingCurves;
     internal readonly List<AnimationEvent> events = new();
     private float explicitLength = -1f;
     private float frameRate = 30f;
@@ -34,6 +37,7 @@ public sealed class AnimationClip : Asset
         get
         {
             if (explicitLength >= 0f) return explicitLength;
+            MakePendingCurves();
             float max = 0f;
             for (int i = 0; i < bindings.Count; i++)
             {
@@ -72,7 +76,33 @@ public sealed class AnimationClip : Asset
     /// <summary>The clip's own wrap mode, used by states left at <see cref="WrapMode.Default"/>; Default here means Once.</summary>
     public WrapMode WrapMode { get; set; } = WrapMode.Default;
 
-    public IReadOnlyList<AnimationBinding> Bindings => bindings;
+    public IReadOnlyList<AnimationBinding> Bindings => BindingList;
+
+    /// <summary>The curves, made first when they were deferred.</summary>
+    internal List<AnimationBinding> BindingList
+    {
+        get
+        {
+            MakePendingCurves();
+            return bindings;
+        }
+    }
+
+    /// <summary>
+    /// Leaves the curves to <paramref name="build"/>, called once when they are first needed: when the
+    /// clip is first sampled, or its curves or (without a set length) its length are read. Name, wrap
+    /// mode, length and events can be set now as usual.
+    /// </summary>
+    public void DeferCurves(Action<AnimationClip> build) => pendingCurves = build;
+
+    private void MakePendingCurves()
+    {
+        var build = pendingCurves;
+        if (build is null) return;
+        pendingCurves = null;
+        try { build(this); }
+        catch (Exception e) { Log.Error($"AnimationClip({Name})->BuildCurves: {e.GetType().Name}: {e.Message}; the clip has no curves."); }
+    }
 
     /// <summary>The events in time order (events at the same time keep the order they were added in).</summary>
     public IReadOnlyList<AnimationEvent> Events => events;
@@ -134,6 +164,7 @@ public sealed class AnimationClip : Asset
 
     public void ClearCurves()
     {
+        pendingCurves = null;
         bindings.Clear();
         Version++;
     }
@@ -147,6 +178,7 @@ public sealed class AnimationClip : Asset
             Log.Warning($"AnimationClip({Name})->AddCurve: the curve is null; nothing bound.");
             return this;
         }
+        MakePendingCurves();
         for (int i = 0; i < bindings.Count; i++)
         {
             if (!bindings[i].SameTarget(binding)) continue;

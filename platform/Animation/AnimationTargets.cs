@@ -52,7 +52,7 @@ internal sealed class AnimationTargets
 
     public ClipBinding Resolve(AnimationClip clip, Transform root, string ownerName)
     {
-        var list = clip.bindings;
+        var list = clip.BindingList;
         var slots = new int[list.Count];
         var rotations = new List<int>();
         HashSet<string>? reported = null;
@@ -142,7 +142,7 @@ internal sealed class AnimationTargets
             s.Euler = s.RestEuler;
         }
 
-        var list = clip.bindings;
+        var list = clip.BindingList;
         var slots = binding.Slots;
         for (int i = 0; i < slots.Length; i++)
         {

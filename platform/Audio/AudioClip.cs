@@ -6,7 +6,8 @@ namespace Platform.Audio;
 /// A sound: interleaved float samples in [-1, 1] that the clip owns, a channel count and a sample rate.
 /// Content makes clips with <see cref="Create"/> and registers them as resources; the clip's name is the
 /// resource name without its folder, because game code compares clip names with record names.
-/// Releasing the clip stops every source that plays it and frees the device's copy.
+/// Releasing (destroying) the clip stops every source that plays it and frees the device's copy;
+/// unloading it frees the device's copy once no source sounds it, and the next play loads it again.
 /// </summary>
 public sealed class AudioClip : Asset
 {
@@ -77,6 +78,8 @@ public sealed class AudioClip : Asset
         }
         return new AudioClip(own, channels, frequency) { Name = name ?? "" };
     }
+
+    protected override void OnUnload() => Engine.Current?.TryService<AudioSystem>()?.ClipUnloaded(this);
 
     protected override void OnRelease()
     {

@@ -273,6 +273,15 @@ public sealed class AudioSource : Behaviour
         }
     }
 
+    /// <summary>Whether the source sounds (or is about to sound) the clip, as its clip or a one-shot.</summary>
+    internal bool Sounds(AudioClip c)
+    {
+        if (state != State.Stopped && ReferenceEquals(clip, c)) return true;
+        for (int i = 0; i < oneShots.Count; i++)
+            if (ReferenceEquals(oneShots[i].Clip, c)) return true;
+        return false;
+    }
+
     internal void ClipReleased(AudioClip released)
     {
         if (ReferenceEquals(clip, released) && state != State.Stopped) StopMain();

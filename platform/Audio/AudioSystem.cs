@@ -17,6 +17,7 @@ public sealed class AudioSystem : IFrameSystem
 {
     private readonly Engine engine;
     private readonly List<AudioSource?> active = new();
+    private readonly List<AudioClip> unloading = new();
     private IAudioBackend backend = new SilentAudioBackend();
     private float listenerVolume = 1f;
     private bool listenerPaused;
@@ -95,7 +96,41 @@ public sealed class AudioSystem : IFrameSystem
 
     internal void ClipReleased(AudioClip clip)
     {
+        unloading.Remove(clip);
         for (int i = 0; i < active.Count; i++) active[i]?.ClipReleased(clip);
+        ReleaseOnDevice(clip);
+    }
+
+    /// <summary>
+    /// An unloaded clip leaves the device once no source sounds it: another source that still plays
+    /// it goes on to its end. The next play loads it onto the device again.
+    /// </summary>
+    internal void ClipUnloaded(AudioClip clip)
+    {
+        if (!unloading.Contains(clip)) unloading.Add(clip);
+        ReleaseIdleUnloaded();
+    }
+
+    private void ReleaseIdleUnloaded()
+    {
+        for (int i = unloading.Count - 1; i >= 0; i--)
+        {
+            var clip = unloading[i];
+            if (IsSounding(clip)) continue;
+            unloading.RemoveAt(i);
+            ReleaseOnDevice(clip);
+        }
+    }
+
+    private bool IsSounding(AudioClip clip)
+    {
+        for (int i = 0; i < active.Count; i++)
+            if (active[i] is { } s && s.Sounds(clip)) return true;
+        return false;
+    }
+
+    private void ReleaseOnDevice(AudioClip clip)
+    {
         try { backend.ReleaseClip(clip); }
         catch (Exception e) { Log.Error($"AudioSystem->ReleaseClip: {e.GetType().Name}: {e.Message}"); }
     }
@@ -123,6 +158,7 @@ public sealed class AudioSystem : IFrameSystem
             active.RemoveAll(static s => s is null);
             holes = 0;
         }
+        if (unloading.Count > 0) ReleaseIdleUnloaded();
         backend.Update();
     }
 

@@ -4,7 +4,9 @@ namespace Platform.Content;
 
 /// <summary>
 /// Resources by name and type, filled by the content code with factories. A resource is made on its
-/// first load and kept until unloaded; a later load by the same name makes it again. The registry loads
+/// first load and kept. Unloading an asset frees only its payload (see <see cref="Asset"/>): the
+/// object stays, and a later load by the same name returns it. A template that is unloaded is
+/// destroyed, and a later load builds it again. The registry loads
 /// exactly the name asked for: any device-matched fallback is the caller's business. A component type
 /// loads the template of that name and returns its component, without instantiating it.
 /// </summary>
@@ -78,15 +80,23 @@ public sealed class ResourceRegistry
         return e.Instance;
     }
 
-    /// <summary>Frees one loaded asset; the next load of its name makes it again.</summary>
+    /// <summary>
+    /// Frees an asset's payload, leaving it usable by everyone who holds it (see <see cref="Asset"/>);
+    /// a template is destroyed and built again by the next load of its name.
+    /// </summary>
     public void Unload(EngineObject? asset)
     {
         if (asset is null) return;
+        if (asset is Asset a)
+        {
+            a.Unload();
+            return;
+        }
+        if (asset is not GameObject { IsTemplate: true } go) return;
         foreach (var list in entries.Values)
             foreach (var e in list)
                 if (ReferenceEquals(e.Instance, asset)) e.Instance = null;
-        if (asset is Asset a) a.Release();
-        else if (asset is GameObject go && go.IsTemplate) engine.DestroyImmediate(go);
+        engine.DestroyImmediate(go);
     }
 
     /// <summary>Every resource name registered for a type (content checks, tools).</summary>

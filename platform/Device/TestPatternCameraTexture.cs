@@ -48,7 +48,12 @@ internal sealed class TestPatternCameraTexture : ICameraTexture, IDeviceTicker
         width = requestedWidth <= 0 ? DefaultWidth : Math.Clamp(requestedWidth, UnopenedSide, MaxSide);
         height = requestedHeight <= 0 ? DefaultHeight : Math.Clamp(requestedHeight, UnopenedSide, MaxSide);
         fps = requestedFps <= 0 ? 30 : Math.Clamp(requestedFps, 1, 60);
-        texture = new Texture2D(UnopenedSide, UnopenedSide) { Name = "camera " + device.Name };
+        texture = new Texture2D(UnopenedSide, UnopenedSide)
+        {
+            Name = "camera " + device.Name,
+            VideoRotationAngle = device.RotationAngle,
+            VideoVerticallyMirrored = device.VerticallyMirrored,
+        };
     }
 
     public string DeviceName => device.Name;

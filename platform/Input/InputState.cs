@@ -82,7 +82,29 @@ public sealed class InputState
         touchCountBefore = touchCount;
         touchCount = 0;
 
+        bool fromMouseBefore = TouchesFromMouse;
         TouchesFromMouse = raw.TouchCount == 0;
+        // When the touches change source (the last device finger lifts and the mouse takes over, or the
+        // other way round), the old source's fingers end this frame and the new one's begin the next,
+        // so a finger id both sources use never carries a finger of one over to the other.
+        bool switching = TouchesFromMouse != fromMouseBefore && AnyLive(touchesBefore, touchCountBefore);
+        if (!switching) AddLiveTouches(raw, multiTouch);
+
+        // Fingers that were down before and are gone now end this frame where they were last seen: a
+        // device finger at its last reported point, the mouse finger at the pointer, which the mouse
+        // still reports after the button lifts.
+        for (int i = 0; i < touchCountBefore; i++)
+        {
+            var before = touchesBefore[i];
+            if (before.Phase is TouchPhase.Ended or TouchPhase.Canceled) continue;
+            if (IndexOf(touches, touchCount, before.FingerId) >= 0) continue;
+            var endAt = fromMouseBefore && TouchesFromMouse ? PointerPosition : before.Position;
+            if (touchCount < TouchCapacity) touches[touchCount++] = new Touch(before.FingerId, endAt, endAt - before.Position, TouchPhase.Ended);
+        }
+    }
+
+    private void AddLiveTouches(RawInput raw, bool multiTouch)
+    {
         if (!TouchesFromMouse)
         {
             int n = multiTouch ? raw.TouchCount : 1;
@@ -92,16 +114,13 @@ public sealed class InputState
         {
             AddLiveTouch(MouseFingerId, PointerPosition);
         }
+    }
 
-        // Fingers that were down before and are gone now end this frame, where they were last seen.
-        for (int i = 0; i < touchCountBefore; i++)
-        {
-            var before = touchesBefore[i];
-            if (before.Phase is TouchPhase.Ended or TouchPhase.Canceled) continue;
-            if (IndexOf(touches, touchCount, before.FingerId) >= 0) continue;
-            var endAt = TouchesFromMouse && before.FingerId == MouseFingerId ? PointerPosition : before.Position;
-            if (touchCount < TouchCapacity) touches[touchCount++] = new Touch(before.FingerId, endAt, endAt - before.Position, TouchPhase.Ended);
-        }
+    private static bool AnyLive(Touch[] list, int count)
+    {
+        for (int i = 0; i < count; i++)
+            if (list[i].Phase is not (TouchPhase.Ended or TouchPhase.Canceled)) return true;
+        return false;
     }
 
     private void AddLiveTouch(int id, Vector2 position)

@@ -105,7 +105,9 @@ public sealed class Mesh : Asset
             value ??= [];
             if (!AcceptIndices(value, "Triangles")) return;
             triangles = value;
-            subMeshStarts = [0];
+            // Reused when already one run: a skinned mesh baked every frame sets its triangles each time.
+            if (subMeshStarts.Length == 1) subMeshStarts[0] = 0;
+            else subMeshStarts = [0];
             MarkChanged();
         }
     }
@@ -386,7 +388,12 @@ public sealed class Mesh : Asset
         return false;
     }
 
-    protected override void OnRelease()
+    protected override void OnRelease() => FreeGpuCopy();
+
+    /// <summary>The vertices stay on the CPU, so unloading frees only the GPU copy; the next draw uploads them again.</summary>
+    protected override void OnUnload() => FreeGpuCopy();
+
+    private void FreeGpuCopy()
     {
         var callback = ReleaseCallback;
         ReleaseCallback = null;

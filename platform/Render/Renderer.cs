@@ -108,6 +108,9 @@ public abstract class Renderer : Component
     /// <summary>Once per draw-list build, before any camera gathers (skinning happens here).</summary>
     internal virtual void BeforeDraw(SceneRenderer scene) { }
 
+    /// <summary>The frame the UI last drew this renderer in its panel's place (the 3D passes then leave it out).</summary>
+    [NotCopied] internal int drawnByUIFrame = -1;
+
     /// <summary>
     /// The mesh drawn for <paramref name="camera"/> and the matrix that places it; false when there
     /// is nothing to draw. Called once per camera that draws the renderer's layer.

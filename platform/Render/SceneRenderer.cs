@@ -14,8 +14,9 @@ namespace Platform.Render;
 /// culling mask and whose mesh and material are alive, once per material. Before the cameras
 /// gather, every enabled renderer gets one <see cref="Renderer.BeforeDraw"/> call (skinned meshes
 /// skin there); each renderer then hands each camera its mesh (particle systems build billboards
-/// facing that camera). Building the list allocates nothing once its lists have grown to the
-/// scene's size.
+/// facing that camera). Between the two, <see cref="BeforeGather"/> runs (the UI builds its list
+/// there, taking the renderers under its panels, which the 3D passes then leave out). Building the
+/// list allocates nothing once its lists have grown to the scene's size.
 /// </summary>
 public sealed class SceneRenderer : IFrameSystem
 {
@@ -46,6 +47,9 @@ public sealed class SceneRenderer : IFrameSystem
     public RenderEnvironment Environment { get; } = new();
 
     public DrawList DrawList { get; } = new();
+
+    /// <summary>Runs in every build after the renderers' <see cref="Renderer.BeforeDraw"/> and before the cameras gather.</summary>
+    internal Action? BeforeGather { get; set; }
 
     /// <summary>The list of the last <see cref="Camera.Render"/> call: one pass, for that camera.</summary>
     public DrawList RenderOnceList { get; } = new();
@@ -106,6 +110,7 @@ public sealed class SceneRenderer : IFrameSystem
         SortCameras();
         for (int i = 0; i < renderers.Count; i++)
             if (renderers[i].IsActiveAndEnabled) renderers[i].BeforeDraw(this);
+        BeforeGather?.Invoke();
         for (int c = 0; c < cameras.Count; c++)
         {
             var cam = cameras[c];
@@ -141,23 +146,31 @@ public sealed class SceneRenderer : IFrameSystem
     private void GatherItems(Camera cam, in Matrix4x4 view, List<DrawItem> items)
     {
         sequence = 0;
+        int frame = engine.Clock.FrameCount;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.IsActiveAndEnabled || !cam.DrawsLayer(r.GameObject.Layer)) continue;
-            if (!r.TryGetDrawMesh(cam, view, out var mesh, out var world)) continue;
-            if (mesh == null || mesh.TriangleCount == 0) continue;
-            float distance = Vector3.Transform(world.Translation, view).Z;
-            var materials = r.SharedMaterials;
-            for (int m = 0; m < materials.Length; m++)
-            {
-                var mat = materials[m];
-                if (mat == null) continue;
-                int subMesh = Math.Min(m, mesh.SubMeshCount - 1);
-                if (mesh.GetIndexCount(subMesh) == 0) continue;
-                items.Add(new DrawItem(r, mesh, mat, m, world, mat.RenderQueue, distance, sequence++, subMesh));
-            }
+            if (!r.IsActiveAndEnabled || !cam.DrawsLayer(r.GameObject.Layer) || r.drawnByUIFrame == frame) continue;
+            AppendItems(r, cam, view, items, ref sequence);
         }
+    }
+
+    /// <summary>The renderer's items for one camera, a material each, in material order; false when it draws nothing.</summary>
+    internal static bool AppendItems(Renderer r, Camera cam, in Matrix4x4 view, List<DrawItem> items, ref int sequence)
+    {
+        if (!r.TryGetDrawMesh(cam, view, out var mesh, out var world)) return false;
+        if (mesh == null || mesh.TriangleCount == 0) return false;
+        float distance = Vector3.Transform(world.Translation, view).Z;
+        var materials = r.SharedMaterials;
+        for (int m = 0; m < materials.Length; m++)
+        {
+            var mat = materials[m];
+            if (mat == null) continue;
+            int subMesh = Math.Min(m, mesh.SubMeshCount - 1);
+            if (mesh.GetIndexCount(subMesh) == 0) continue;
+            items.Add(new DrawItem(r, mesh, mat, m, world, mat.RenderQueue, distance, sequence++, subMesh));
+        }
+        return true;
     }
 
     private static int CompareItems(DrawItem a, DrawItem b)

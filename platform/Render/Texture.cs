@@ -4,7 +4,8 @@ namespace Platform.Render;
 
 /// <summary>
 /// What every texture shares: its size and how it is sampled. The backend makes the GPU copy on
-/// first use and frees it when the texture is released (destroyed, or unloaded as unused).
+/// first use and frees it when the texture is released (destroyed, or swept as unused); a picture
+/// that is only unloaded frees its copy and is uploaded again when next drawn.
 /// </summary>
 public abstract class Texture : Asset
 {
@@ -59,7 +60,10 @@ public abstract class Texture : Asset
     /// <summary>Bumped when a sampling setting changes; the backend compares it with what it applied.</summary>
     internal int SamplerVersion { get; private set; }
 
-    protected override void OnRelease()
+    protected override void OnRelease() => FreeGpuCopy();
+
+    /// <summary>Asks the backend to free the GPU copy; the next draw makes a new one.</summary>
+    private protected void FreeGpuCopy()
     {
         var callback = ReleaseCallback;
         ReleaseCallback = null;

@@ -52,6 +52,16 @@ public sealed class Texture2D : Texture
 
     public bool HasAlpha => Format != TextureFormat.RGB24;
 
+    /// <summary>
+    /// For a live camera's picture: how far the sensor's picture is turned clockwise, in degrees, and
+    /// whether it is upside down. The camera shaders show it upright (see <see cref="CameraPictureUv"/>);
+    /// 0 and false for every other texture.
+    /// </summary>
+    public int VideoRotationAngle { get; internal set; }
+
+    /// <inheritdoc cref="VideoRotationAngle"/>
+    public bool VideoVerticallyMirrored { get; internal set; }
+
     /// <summary>Whether the GPU copy has mip levels (made by the backend on upload).</summary>
     public bool MipChain { get; }
 
@@ -60,6 +70,9 @@ public sealed class Texture2D : Texture
 
     /// <summary>The pixels as stored (row 0 at the bottom), without a copy.</summary>
     public ReadOnlySpan<Color32> PixelData => pixels;
+
+    /// <summary>The pixels stay on the CPU, so unloading frees only the GPU copy; the next draw uploads them again.</summary>
+    protected override void OnUnload() => FreeGpuCopy();
 
     /// <summary>Marks the CPU pixels for upload; the backend sends them before the texture is next drawn.</summary>
     public void Apply()

@@ -27,6 +27,12 @@ public sealed class UIAtlas : Asset
     /// <summary>The atlas picture (its row 0 is the bottom; sprite records count from the top).</summary>
     public Texture2D? Texture { get; set; }
 
+    /// <summary>The atlas's payload is its picture's GPU copy; the sprite records stay.</summary>
+    protected override void OnUnload()
+    {
+        if (Texture != null) Texture.Unload();
+    }
+
     /// <summary>An optional material the atlas was made with (bundles carry one); its shader is looked up by name.</summary>
     public Material? SpriteMaterial { get; set; }
 

@@ -3,8 +3,9 @@ using Platform.Render;
 namespace Platform.UI;
 
 /// <summary>
-/// A run of the UI draw list that shares one texture and one clipping rectangle: either quads
-/// (<see cref="First"/> and <see cref="Count"/> count vertices) or glyphs (they count glyphs).
+/// A run of the UI draw list that shares one texture and one clipping rectangle: quads
+/// (<see cref="First"/> and <see cref="Count"/> count vertices), glyphs (they count glyphs) or
+/// mesh items of renderers under the UI (they count <see cref="UIDrawList.MeshItems"/>).
 /// </summary>
 public readonly struct UIDrawBatch
 {

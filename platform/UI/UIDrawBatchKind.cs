@@ -7,4 +7,6 @@ public enum UIDrawBatchKind
     Quads,
     /// <summary>Characters of labels, drawn from the font.</summary>
     Glyphs,
+    /// <summary>Renderers under the UI (particles, models), drawn as 3D items with the pass's camera (they count mesh items).</summary>
+    Meshes,
 }

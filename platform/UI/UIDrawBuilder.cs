@@ -9,14 +9,17 @@ namespace Platform.UI;
 /// clipping to what is below them), sorts the widgets by panel depth, widget depth and tree order,
 /// then lets each UI camera (every camera with an event camera component, enabled or not, by camera
 /// depth) draw the widgets whose panel's object (the root's, outside any panel) is on a layer it
-/// sees, as panels decide where their widgets draw. Widgets outside every root are handed to
+/// sees, as panels decide where their widgets draw. Renderers under a root (particle effects, models
+/// shown on a panel) take their panel's place in that order, after the panel's own widgets, and are
+/// drawn by the UI camera there instead of by the 3D passes. Widgets outside every root are handed to
 /// <see cref="UISceneWidgets"/> for the 3D cameras. Reuses its arrays: no allocation per frame.
 /// </summary>
 internal sealed class UIDrawBuilder
 {
     private struct Entry
     {
-        public Widget Widget;
+        public Widget? Widget;
+        public Renderer? Renderer;
         public int PanelDepth;
         public int Depth;
         public int Sequence;
@@ -75,8 +78,9 @@ internal sealed class UIDrawBuilder
         if (count > 1) entries.AsSpan(0, count).Sort(Order);
         for (int i = 0; i < count; i++)
         {
-            entries[i].Widget.drawOrder = i;
-            entries[i].Widget.drawnFrame = stamp;
+            if (entries[i].Widget is not { } w) continue;
+            w.drawOrder = i;
+            w.drawnFrame = stamp;
         }
 
         GatherPassCameras();
@@ -90,7 +94,6 @@ internal sealed class UIDrawBuilder
             for (int i = 0; i < count; i++)
             {
                 ref var e = ref entries[i];
-                var w = e.Widget;
                 if (!cam.DrawsLayer(e.Layer) || e.Alpha <= 0.001f) continue;
                 if (e.Clip >= 0)
                 {
@@ -99,6 +102,12 @@ internal sealed class UIDrawBuilder
                     list.SetClip(true, rect);
                 }
                 else list.SetClip(false, default);
+                if (e.Renderer is { } r)
+                {
+                    AddRenderer(list, cam, r);
+                    continue;
+                }
+                var w = e.Widget!;
                 var xf = UIScreenTransform.Of(w.Transform.LocalToWorldMatrix, toClip, sw, sh);
                 try { w.Fill(list, xf, w.Color.WithAlpha(e.Alpha)); }
                 catch (Exception ex) { Log.Error($"{w.GetType().Name}({w.Name})->Draw: {ex.GetType().Name}: {ex.Message}"); }
@@ -141,6 +150,15 @@ internal sealed class UIDrawBuilder
         float childAlpha = alpha;
         for (int i = 0; i < comps.Count; i++)
         {
+            if (comps[i] is Renderer r)
+            {
+                // A widget's own scene renderer draws nothing under a root: the widget is drawn here.
+                if (!r.Enabled || r.IsDestroyed || r is UIWidgetRenderer) continue;
+                if (count == entries.Length) Array.Resize(ref entries, entries.Length * 2);
+                entries[count] = new Entry { Renderer = r, PanelDepth = panelDepth, Depth = int.MaxValue, Sequence = count, Alpha = alpha, Clip = clip, Layer = layer };
+                count++;
+                continue;
+            }
             if (comps[i] is not Widget w || !w.Enabled || w.IsDestroyed) continue;
             if (count == entries.Length) Array.Resize(ref entries, entries.Length * 2);
             float a = alpha * w.Alpha;
@@ -150,6 +168,12 @@ internal sealed class UIDrawBuilder
         }
         int n = t.ChildCount;
         for (int i = 0; i < n; i++) Visit(t.GetChild(i), panelDepth, childAlpha, clip, layer);
+    }
+
+    /// <summary>The renderer's materials for the UI camera, in their order, at this point of the UI.</summary>
+    private static void AddRenderer(UIDrawList list, Camera cam, Renderer r)
+    {
+        if (list.AddMeshes(r, cam)) r.drawnByUIFrame = list.Frame;
     }
 
     private void GatherPassCameras()

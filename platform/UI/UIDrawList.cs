@@ -7,7 +7,7 @@ namespace Platform.UI;
 /// <summary>
 /// What the UI cameras draw in one frame, after every 3D camera: a pass per UI camera in camera
 /// depth order, each a sequence of batches (widgets by panel depth, then widget depth, then tree
-/// order). Positions are already on the screen, so the painter only fills pixels. The arrays are
+/// order; a panel's renderers after its widgets). Positions are already on the screen, so the painter only fills pixels. The arrays are
 /// reused from frame to frame: building the list allocates nothing once they have grown.
 /// </summary>
 public sealed class UIDrawList
@@ -16,6 +16,7 @@ public sealed class UIDrawList
     private readonly List<UIDrawBatch> batches = new();
     private UIVertex[] vertices = new UIVertex[1024];
     private UIGlyph[] glyphs = new UIGlyph[256];
+    private readonly List<DrawItem> meshItems = new();
     private int vertexCount;
     private int glyphCount;
 
@@ -46,6 +47,9 @@ public sealed class UIDrawList
     public ReadOnlySpan<UIVertex> Vertices => vertices.AsSpan(0, vertexCount);
     public ReadOnlySpan<UIGlyph> Glyphs => glyphs.AsSpan(0, glyphCount);
 
+    /// <summary>The items of renderers under the UI, drawn with their pass's camera.</summary>
+    public ReadOnlySpan<DrawItem> MeshItems => CollectionsMarshal.AsSpan(meshItems);
+
     /// <summary>Quads in the list (four vertices each).</summary>
     public int QuadCount => vertexCount / 4;
 
@@ -55,6 +59,7 @@ public sealed class UIDrawList
         batches.Clear();
         vertexCount = 0;
         glyphCount = 0;
+        meshItems.Clear();
         open = false;
         passCamera = null;
     }
@@ -112,6 +117,18 @@ public sealed class UIDrawList
         glyphs[glyphCount++] = glyph;
     }
 
+    /// <summary>The renderer's items for the pass's camera; false when it draws nothing.</summary>
+    internal bool AddMeshes(Renderer renderer, Camera camera)
+    {
+        if (!open || kind != UIDrawBatchKind.Meshes)
+        {
+            Close();
+            Open(UIDrawBatchKind.Meshes, null, meshItems.Count);
+        }
+        int sequence = meshItems.Count;
+        return SceneRenderer.AppendItems(renderer, camera, camera.WorldToCameraMatrix, meshItems, ref sequence);
+    }
+
     private void Open(UIDrawBatchKind k, Texture? tex, int first)
     {
         open = true;
@@ -123,7 +140,12 @@ public sealed class UIDrawList
     private void Close()
     {
         if (!open) return;
-        int end = kind == UIDrawBatchKind.Quads ? vertexCount : glyphCount;
+        int end = kind switch
+        {
+            UIDrawBatchKind.Quads => vertexCount,
+            UIDrawBatchKind.Glyphs => glyphCount,
+            _ => meshItems.Count,
+        };
         if (end > batchFirst) batches.Add(new UIDrawBatch(kind, texture, clipped, scissor, batchFirst, end - batchFirst));
         open = false;
         texture = null;

@@ -22,16 +22,16 @@ internal sealed class UIMeshQuadSink : UIQuadSink
         Texture = null;
     }
 
-    public override void Quad(Texture? texture, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, Color32 color)
+    public override void Quad(Texture? texture, float x0, float y0, float x1, float y1, Vector2 uv00, Vector2 uv01, Vector2 uv11, Vector2 uv10, Color32 color)
     {
         Texture ??= texture;
         Positions.Add(new Vector3(x0, y0, 0f));
         Positions.Add(new Vector3(x0, y1, 0f));
         Positions.Add(new Vector3(x1, y1, 0f));
         Positions.Add(new Vector3(x1, y0, 0f));
-        Uvs.Add(new Vector2(u0, v0));
-        Uvs.Add(new Vector2(u0, v1));
-        Uvs.Add(new Vector2(u1, v1));
-        Uvs.Add(new Vector2(u1, v0));
+        Uvs.Add(uv00);
+        Uvs.Add(uv01);
+        Uvs.Add(uv11);
+        Uvs.Add(uv10);
     }
 }

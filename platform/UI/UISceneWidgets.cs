@@ -25,7 +25,7 @@ internal sealed class UISceneWidgets
         }
         sink.Clear();
         var tint = w.Color.WithAlpha(w.FinalAlpha);
-        if (w is UITexture { Material: { } m } && m != null) tint *= m.Color;
+        if (w is UITexture { Material: { } m } && m != null) tint *= UITexture.TintOf(m);
         sink.Tint = tint;
         w.FillQuads(sink, tint);
         var r = w.GetComponent<UIWidgetRenderer>();

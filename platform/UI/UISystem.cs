@@ -1,6 +1,7 @@
 using Platform.Audio;
 using Platform.Core;
 using Platform.Input;
+using Platform.Render;
 
 namespace Platform.UI;
 
@@ -27,6 +28,9 @@ public sealed class UISystem : IFrameSystem
         builder = new UIDrawBuilder(engine, this);
         InputSystem.Of(engine); // made first, so the frame's input is taken before the UI reads it
         engine.AddSystem(this, FramePhase.Input, FramePhase.Draw);
+        // The UI list is built inside the 3D build, after skinning and before the cameras gather, so
+        // the renderers it takes under its panels are left out of the 3D passes in the same frame.
+        SceneRenderer.Of(engine).BeforeGather += BuildDrawList;
         // Scene gestures ask whether a touch went down on the UI: let the UI see each touch first.
         if (engine.TryService<GestureSystem>() is { } gestures)
         {
@@ -97,7 +101,7 @@ public sealed class UISystem : IFrameSystem
     {
         ApplyRootScales();
         if (phase == FramePhase.Input) Input.Process();
-        else if (phase == FramePhase.Draw) BuildDrawList();
+        else if (phase == FramePhase.Draw && DrawList.Frame != engine.Clock.FrameCount) BuildDrawList();
     }
 
     /// <summary>Builds the UI draw list from the UI as it is now (the painter calls it again after a font change).</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform.Core;
 using Platform.Render;
 
@@ -7,7 +8,8 @@ namespace Platform.UI;
 /// A whole texture (or the part <see cref="UvRect"/> selects, in texture coordinates with v up)
 /// stretched over the widget's rectangle. The tint is the widget's colour times the colour of
 /// <see cref="Material"/> when one is set; without a <see cref="MainTexture"/> the material's main
-/// texture is shown. Without any texture it draws nothing.
+/// texture is shown. Without any texture it draws nothing. A material with a camera shader shows a
+/// live camera's picture upright, and the front camera's mirrored (see <see cref="CameraPictureUv"/>).
 /// </summary>
 public sealed class UITexture : Widget
 {
@@ -33,6 +35,9 @@ public sealed class UITexture : Widget
         }
     }
 
+    /// <summary>The material's colour as a tint; a shader without a colour (a camera picture, an unlit texture) tints nothing.</summary>
+    internal static Color TintOf(Material m) => m.HasProperty(Material.ColorProperty) ? m.Color : Color.White;
+
     /// <summary>Sizes the widget to the texture's pixels times the shown share of it.</summary>
     public override void MakePixelPerfect()
     {
@@ -48,8 +53,18 @@ public sealed class UITexture : Widget
         var tex = MainTexture;
         if (tex == null && m != null) tex = m.MainTexture;
         if (tex == null) return;
-        if (m != null) tint *= m.Color;
+        if (m != null) tint *= TintOf(m);
         var r = LocalRect;
-        sink.Quad(tex, r.X, r.Y, r.Z, r.W, uvRect.X, uvRect.Y, uvRect.X + uvRect.Width, uvRect.Y + uvRect.Height, tint);
+        float u0 = uvRect.X, v0 = uvRect.Y, u1 = uvRect.X + uvRect.Width, v1 = uvRect.Y + uvRect.Height;
+        var camera = m != null ? m.Shader.CameraPicture : CameraPictureKind.None;
+        if (camera == CameraPictureKind.None)
+        {
+            sink.Quad(tex, r.X, r.Y, r.Z, r.W, u0, v0, u1, v1, tint);
+            return;
+        }
+        var map = CameraPictureUv.For(camera, tex);
+        sink.Quad(tex, r.X, r.Y, r.Z, r.W,
+            Vector2.Transform(new Vector2(u0, v0), map), Vector2.Transform(new Vector2(u0, v1), map),
+            Vector2.Transform(new Vector2(u1, v1), map), Vector2.Transform(new Vector2(u1, v0), map), tint);
     }
 }

@@ -25,6 +25,13 @@ internal sealed class ContentEngine : IDisposable
 
     public void Frames(int n, float dt = 1f / 60f) => Engine.RunFrames(n, dt);
 
+    /// <summary>Steps frames until the condition holds; false when it did not within <paramref name="max"/> frames.</summary>
+    public bool FramesUntil(Func<bool> condition, int max, float dt = 1f / 60f)
+    {
+        for (int i = 0; i < max && !condition(); i++) Engine.Step(dt);
+        return condition();
+    }
+
     public void Dispose()
     {
         Engine.Dispose();

@@ -47,4 +47,25 @@ public class BackendSourceTests
             }
         }
     }
+
+    [Fact]
+    public void AVariantLeavesOutTheTextureFetchTheFogAndTheLightLoopItDoesNotNeed()
+    {
+        var diffuse = ShaderRegistry.Default;
+        Assert.True(RaylibShaderSources.TryGet(diffuse, new RaylibShaderVariant(Untextured: true, Fog: false, Lights: 2), out var vertex, out var fragment));
+        Assert.Contains("#define UNTEXTURED", fragment);
+        Assert.Contains("#define LIGHTS 2", vertex);
+        Assert.DoesNotContain("#define FOG", fragment);
+        Assert.True(RaylibShaderSources.TryGet(diffuse, RaylibShaderVariant.Full, out _, out fragment));
+        Assert.Contains("#define FOG_UNIFORM", fragment);
+        Assert.DoesNotContain("#define LIGHTS", fragment);
+
+        var seen = new HashSet<int>();
+        foreach (bool untextured in new[] { false, true })
+            foreach (bool fog in new[] { false, true })
+                for (int lights = 0; lights <= RaylibShaderSources.MaxLights; lights++)
+                    Assert.True(seen.Add(new RaylibShaderVariant(untextured, fog, lights).Index));
+        Assert.True(seen.Add(RaylibShaderVariant.Full.Index));
+        Assert.All(seen, i => Assert.InRange(i, 0, RaylibShaderVariant.Count - 1));
+    }
 }

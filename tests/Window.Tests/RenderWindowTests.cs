@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Backend;
+using Platform.Content;
 using Platform.Core;
 using Platform.Render;
 
@@ -162,6 +163,37 @@ public sealed class RenderWindowTests(WindowFixture window)
     });
 
     [WindowFact]
+    public void EveryShaderCompilesWithAndWithoutItsTextureAndFogAndTheLitOnesForEachLightCount() => window.Run(backend =>
+    {
+        using var logs = Log.Capture();
+        foreach (var shader in ShaderRegistry.Shaders)
+            for (int lights = 0; lights <= (shader.Lit ? RaylibShaderSources.MaxLights : 0); lights++)
+                foreach (var (untextured, fog) in new[] { (false, false), (true, false), (false, true), (true, true) })
+                    Assert.True(backend.Drawer.LoadProgram(shader, new RaylibShaderVariant(untextured, fog, lights)), $"{shader.Name}, {lights} lights, untextured {untextured}, fog {fog}");
+        Assert.Equal(0, logs.Count(LogLevel.Error));
+    });
+
+    [WindowFact]
+    public void UntexturedMaterialsAndSeveralLightsDrawTheirPlainColourLit() => window.Run(backend =>
+    {
+        using var logs = Log.Capture();
+        using var engine = new Engine(backend, seed: 1);
+        Camera(new Vector3(0f, 0f, -3f), Color.Black).FieldOfView = 60f;
+        foreach (var intensity in new[] { 0.25f, 0.25f })
+            new GameObject("sun").AddComponent<Light>().Intensity = intensity; // both shine along +z onto the quads
+        RenderSettings.AmbientLight = new Color(0.25f, 0.25f, 0.25f, 1f);
+        Quad("plain", new Vector3(-0.6f, 0f, 0f), 1f, new Material { Color = new Color(1f, 0.5f, 0f, 1f) });
+        Quad("textured", new Vector3(0.6f, 0f, 0f), 1f, new Material { MainTexture = Quadrants() });
+
+        engine.Step(1f / 60f);
+        var shot = ScreenCapture.CaptureScreenshotAsTexture()!;
+        // Light 0.25 + 0.25 + 0.25 = 0.75 of the colour.
+        Near(new Color32(191, 96, 0), At(shot, 160 - 42, 120), 3, "the untextured quad");
+        Near(new Color32(191, 0, 0), At(shot, 160 + 42 - 15, 120 - 15), 3, "the textured quad's red quarter");
+        Assert.Equal(0, logs.Count(LogLevel.Error));
+    });
+
+    [WindowFact]
     public void JpegBytesDecodeThroughTheBackendsDecoder() => window.Run(_ =>
     {
         var t = Texture2D.FromImageBytes(Convert.FromBase64String(TwoToneJpeg), "photo");
@@ -187,6 +219,35 @@ public sealed class RenderWindowTests(WindowFixture window)
 
         Assert.Equal(uploaded - 1, backend.UploadedTextureCount);
         Near(White, At(ScreenCapture.CaptureScreenshotAsTexture()!, 125, 85), 2, "the quad without its texture");
+        Assert.Equal(0, logs.Count(LogLevel.Error));
+    });
+
+    [WindowFact]
+    public void ATextureUnloadedByOneSceneIsDrawnByTheNext() => window.Run(backend =>
+    {
+        using var logs = Log.Capture();
+        using var engine = new Engine(backend, seed: 1);
+        engine.Resources.Register("quadrants", Quadrants);
+        engine.Levels.Register("first", () => Quad("picture", Vector3.Zero, 2f, new Material("Unlit/Texture") { MainTexture = Resources.Load<Texture2D>("quadrants") }));
+        engine.Levels.Register("second", () => Quad("picture", Vector3.Zero, 2f, new Material("Unlit/Texture") { MainTexture = Resources.Load<Texture2D>("quadrants") }));
+        var cam = Camera(new Vector3(0f, 0f, -3f), Color.Black);
+        EngineObject.DontDestroyOnLoad(cam);
+        engine.Levels.Load("first");
+        engine.Step(1f / 60f);
+        engine.Step(1f / 60f);
+        int uploaded = backend.UploadedTextureCount;
+
+        // The first scene's clean-up unloads the texture the second scene also draws.
+        EngineObject.Destroy(GameObject.Find("picture"));
+        Resources.UnloadAsset(Resources.Load<Texture2D>("quadrants"));
+        engine.Step(1f / 60f);
+        Assert.Equal(uploaded - 1, backend.UploadedTextureCount);
+        engine.Levels.Load("second");
+        engine.Step(1f / 60f);
+        engine.Step(1f / 60f);
+
+        Assert.Equal(uploaded, backend.UploadedTextureCount);
+        Near(Red, At(ScreenCapture.CaptureScreenshotAsTexture()!, 125, 85), 2, "bottom-left after the reload");
         Assert.Equal(0, logs.Count(LogLevel.Error));
     });
 }

@@ -68,6 +68,63 @@ public sealed class UiPanelWindowTests(WindowFixture window) : IDisposable
             Assert.True(Inked(png, (int)(start + k * em + 2), 170 - 12, (int)em - 4, 24, (255, 230, 0)) > 10, $"kana {k} is missing");
     }
 
+    /// <summary>
+    /// A red particle burst in a panel between a blue panel below and a green one above: the burst
+    /// shows over the blue widget and under the green one, and the 3D pass does not draw it again.
+    /// </summary>
+    [WindowFact]
+    public void AParticleBurstInAPanelIsDrawnBetweenThePanelsBelowAndAboveIt() => window.Run(backend =>
+    {
+        using var logs = Log.Capture();
+        using var engine = new Engine(backend, seed: 1);
+        var root = UIRoot.Create("UI Root", 5, H);
+        root.GetComponentInChildren<Camera>()!.BackgroundColor = Background;
+        var white = new Texture2D(1, 1);
+        white.SetPixel(0, 0, Color.White);
+        white.Apply();
+        UITexture Panel(string name, int depth, float x, int size, Color color)
+        {
+            var go = Child(root.Transform, name, 0f, 0f);
+            go.AddComponent<UIPanel>().Depth = depth;
+            var w = Child(go.Transform, name + " widget", x, 0f).AddComponent<UITexture>();
+            w.MainTexture = white;
+            w.SetDimensions(size, size);
+            w.Color = color;
+            return w;
+        }
+        Panel("below", 0, 0f, 200, Color.Blue);
+        Panel("above", 2, 40f, 40, Color.Green);
+
+        var fxPanel = Child(root.Transform, "effects", 0f, 0f);
+        fxPanel.AddComponent<UIPanel>().Depth = 1;
+        var fx = Child(fxPanel.Transform, "burst", 0f, 0f);
+        fx.SetActive(false);
+        var ps = fx.AddComponent<ParticleSystem>();
+        ps.StartSpeed = 0f;
+        ps.StartSize = 1f; // 120 pixels: the root scales its world to the screen's height
+        ps.StartLifetime = 100f;
+        ps.RateOverTime = 0f;
+        ps.StartColor = Color.Red;
+        ps.Bursts.Add(new ParticleBurst(0f, 1));
+        ps.SharedMaterial = new Material(ShaderRegistry.UnlitTransparentName);
+        fx.SetActive(true);
+
+        engine.RunFrames(3);
+        var shot = ScreenCapture.CaptureScreenshotAsTexture()!;
+        Color32 At(int x, int yFromTop) => shot.PixelData[(H - 1 - yFromTop) * W + x];
+        void Is(Color32 expected, int x, int y, string what)
+        {
+            var c = At(x, y);
+            Assert.True(Math.Abs(c.R - expected.R) <= 12 && Math.Abs(c.G - expected.G) <= 12 && Math.Abs(c.B - expected.B) <= 12,
+                $"{what} at ({x}, {y}) is {c}, expected about {expected}");
+        }
+        Is(new Color32(0, 0, 255), 160 - 80, 120, "the panel below, beside the burst");
+        Is(new Color32(255, 0, 0), 160 - 30, 120, "the burst over the panel below");
+        Is(new Color32(0, 255, 0), 160 + 40, 120, "the panel above, over the burst");
+        Is(new Color32(255, 0, 0), 160 + 40, 120 - 40, "the burst beside the panel above");
+        Assert.Equal(0, logs.Count(LogLevel.Error));
+    });
+
     private static int Inked(PngImage png, int x0, int y0, int w, int h, (int R, int G, int B) ink)
     {
         int n = 0;

@@ -71,6 +71,9 @@ public sealed class RaylibBackend : IPlatformBackend, IRenderBackend, IDisposabl
     /// <summary>The GPU copies of textures, for other drawing in this backend (UI, overlay).</summary>
     internal RaylibTextureCache Textures => textures;
 
+    /// <summary>The 3D item drawer, for renderers the UI draws in its panels' places.</summary>
+    internal RaylibSceneDrawer Drawer => drawer;
+
     /// <summary>The GPU copies of meshes, for other drawing in this backend.</summary>
     internal RaylibMeshCache Meshes => meshes;
 
@@ -196,17 +199,30 @@ public sealed class RaylibBackend : IPlatformBackend, IRenderBackend, IDisposabl
         }
     }
 
-    /// <summary>Draws the passes without a target on the bound framebuffer (the screen, or its off-screen copy).</summary>
+    /// <summary>
+    /// Draws the passes without a target on the bound framebuffer (the screen, or its off-screen
+    /// copy). A pass that only clears depth and draws nothing (a UI camera's 3D pass, as a rule)
+    /// leaves its clear to the next pass that draws, which is where it matters: a full-screen clear
+    /// costs every pixel on a software rasteriser.
+    /// </summary>
     private void DrawScreenPasses(SceneRenderer scene, DrawList list)
     {
-        bool first = true;
+        bool first = true, depthPending = false;
         for (int p = 0; p < list.PassCount; p++)
         {
             var pass = list.GetPass(p);
             if (pass.Target is not null) continue;
+            var items = list.ItemsOf(p);
+            if (!first && pass.ClearFlags == CameraClearFlags.Depth && items.Length == 0)
+            {
+                depthPending = true;
+                continue;
+            }
+            if (depthPending && pass.ClearFlags == CameraClearFlags.Nothing) ClearDepth();
+            depthPending = false;
             Clear(pass, first, opaque: true);
             first = false;
-            drawer.DrawPass(scene, pass, list.ItemsOf(p));
+            drawer.DrawPass(scene, pass, items);
         }
         if (first) Raylib.ClearBackground(Raylib_cs.Color.Black);
     }
@@ -263,13 +279,18 @@ public sealed class RaylibBackend : IPlatformBackend, IRenderBackend, IDisposabl
                 Rlgl.ClearScreenBuffers();
                 break;
             case CameraClearFlags.Depth:
-                // rlgl clears colour and depth together; masking colour writes leaves only depth.
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.ColorMask(false, false, false, false);
-                Rlgl.ClearScreenBuffers();
-                Rlgl.ColorMask(true, true, true, true);
+                ClearDepth();
                 break;
         }
+    }
+
+    /// <summary>Clears depth only: rlgl clears colour and depth together, so colour writes are masked.</summary>
+    internal static void ClearDepth()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
     }
 
     /// <summary>Frees the GPU copies and programs, then closes the window.</summary>

@@ -8,7 +8,7 @@ namespace Platform.Backend;
 
 /// <summary>
 /// GPU copies of our meshes, uploaded on first draw and refreshed when a mesh's version changes:
-/// in place when the layout is the same, else by a new upload. A released mesh's copy is freed at
+/// in place when the layout is the same, else by a new upload. A released or unloaded mesh's copy is freed at
 /// the start of the next frame's drawing, on the frame thread.
 ///
 /// The CPU buffers handed to Raylib are ours (native memory) and live as long as the GPU copy:

@@ -12,13 +12,21 @@ namespace Platform.Backend;
 /// the material changed), its textures on their units, the render state — opaque items write depth
 /// and do not blend; transparent ones (queue above 2500) write no depth and blend as their shader
 /// says; depth tests pass on less-or-equal, so overlay layers on the same surface show — and the
-/// item's sub-mesh. State changes are tracked so repeated state is not sent again.
+/// item's sub-mesh. State changes are tracked so repeated state is not sent again. Programs are
+/// compiled on first use per shader and <see cref="RaylibShaderVariant"/>: the variant of a draw
+/// follows its material (a main texture or none) and the pass (fog on or off, how many lights).
 /// </summary>
 internal sealed unsafe class RaylibSceneDrawer : IDisposable
 {
     private readonly RaylibMeshCache meshes;
     private readonly RaylibTextureCache textures;
-    private readonly Dictionary<Render.Shader, RaylibShaderProgram?> programs = new(ReferenceEqualityComparer.Instance);
+    private sealed class Variants
+    {
+        public readonly RaylibShaderProgram?[] Programs = new RaylibShaderProgram?[RaylibShaderVariant.Count];
+        public readonly bool[] Tried = new bool[RaylibShaderVariant.Count];
+    }
+
+    private readonly Dictionary<Render.Shader, Variants> programs = new(ReferenceEqualityComparer.Instance);
     private readonly Vector3[] lightDirs = new Vector3[RaylibShaderSources.MaxLights];
     private readonly Vector3[] lightColors = new Vector3[RaylibShaderSources.MaxLights];
     private readonly uint[] boundUnits = new uint[16];
@@ -48,13 +56,16 @@ internal sealed unsafe class RaylibSceneDrawer : IDisposable
     /// <summary>Items drawn since the counter was last reset (for the benchmark and tests).</summary>
     public int DrawCalls { get; set; }
 
-    /// <summary>Compiles every registered shader's program now; false when one failed (errors logged).</summary>
+    /// <summary>Compiles every registered shader's full program now; false when one failed (errors logged).</summary>
     public bool LoadAllPrograms()
     {
         bool ok = true;
-        foreach (var s in ShaderRegistry.Shaders) ok &= ProgramOf(s, fallBack: false) is not null;
+        foreach (var s in ShaderRegistry.Shaders) ok &= ProgramOf(s, RaylibShaderVariant.Full, fallBack: false) is not null;
         return ok;
     }
+
+    /// <summary>Compiles one variant of a shader's program now; false when it failed (error logged).</summary>
+    public bool LoadProgram(Render.Shader shader, RaylibShaderVariant variant) => ProgramOf(shader, variant, fallBack: false) is not null;
 
     /// <summary>Draws one pass's items with its camera's matrices on the bound framebuffer.</summary>
     public void DrawPass(SceneRenderer scene, in CameraPass pass, ReadOnlySpan<DrawItem> items)
@@ -125,7 +136,8 @@ internal sealed unsafe class RaylibSceneDrawer : IDisposable
         if (!meshes.TryGet(mesh, out var gpu)) return;
         int start = mesh.GetIndexStart(item.SubMesh), count = mesh.GetIndexCount(item.SubMesh);
         if (count == 0) return;
-        var program = ProgramOf(material.Shader, fallBack: true);
+        var resolved = material.ResolvedTextures;
+        var program = ProgramOf(material.Shader, VariantOf(material.Shader, resolved, fogOn == 1, lightCount), fallBack: true);
         if (program is null) return;
 
         // Render state first: a blend change flushes rlgl's batch, which unbinds program and arrays.
@@ -135,7 +147,7 @@ internal sealed unsafe class RaylibSceneDrawer : IDisposable
         // program (its own did not compile) keeps the program's values and white textures.
         bool own = ReferenceEquals(program.Shader, material.Shader);
         var values = own ? material.ResolvedValues : default;
-        var texturesOf = own ? material.ResolvedTextures : default;
+        var texturesOf = own ? resolved : default;
         var shader = program.Shader;
         Span<uint> ids = stackalloc uint[Math.Max(1, program.TextureSlotCount)];
         for (int i = 0; i < shader.PropertyCount; i++)
@@ -167,6 +179,8 @@ internal sealed unsafe class RaylibSceneDrawer : IDisposable
             boundUnits[unit] = ids[unit];
             usedUnits = Math.Max(usedUnits, unit + 1);
         }
+
+        if (program.CameraUvX >= 0) SendCameraUv(program, own && shader.MainTextureIndex >= 0 ? texturesOf[shader.MainTextureIndex] : null);
 
         var world = item.LocalToWorld;
         Rlgl.SetUniformMatrix(program.Mvp, Matrix4x4.Transpose(world * viewProjection));
@@ -247,6 +261,16 @@ internal sealed unsafe class RaylibSceneDrawer : IDisposable
         p.PassStamp = passStamp;
     }
 
+    /// <summary>The camera picture's mapping of the texture drawn now (it may turn from picture to picture).</summary>
+    private static void SendCameraUv(RaylibShaderProgram p, Texture? texture)
+    {
+        var m = CameraPictureUv.For(p.Shader.CameraPicture, texture);
+        var x = new Vector3(m.M11, m.M21, m.M31);
+        var y = new Vector3(m.M12, m.M22, m.M32);
+        Rlgl.SetUniform(p.CameraUvX, &x, (int)ShaderUniformDataType.Vec3, 1);
+        if (p.CameraUvY >= 0) Rlgl.SetUniform(p.CameraUvY, &y, (int)ShaderUniformDataType.Vec3, 1);
+    }
+
     private static void SendMaterial(RaylibShaderProgram p, ReadOnlySpan<Vector4> values)
     {
         var shader = p.Shader;
@@ -282,22 +306,34 @@ internal sealed unsafe class RaylibSceneDrawer : IDisposable
         Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
-    /// <summary>The program of <paramref name="shader"/>, compiled on first use; a shader whose program failed draws with the default one.</summary>
-    private RaylibShaderProgram? ProgramOf(Render.Shader shader, bool fallBack)
+    /// <summary>The variant a material draws with: no texture fetch without a main texture, fog as the scene has it, lit shaders with the pass's lights.</summary>
+    private static RaylibShaderVariant VariantOf(Render.Shader shader, ReadOnlySpan<Texture?> textures, bool fog, int lights)
     {
-        if (!programs.TryGetValue(shader, out var program))
+        int main = shader.MainTextureIndex;
+        bool untextured = main >= 0 && main < textures.Length && textures[main] is null;
+        return new RaylibShaderVariant(untextured, fog, shader.Lit ? lights : 0);
+    }
+
+    /// <summary>The program of one variant of <paramref name="shader"/>, compiled on first use; a shader whose program failed draws with the default one.</summary>
+    private RaylibShaderProgram? ProgramOf(Render.Shader shader, RaylibShaderVariant variant, bool fallBack)
+    {
+        if (!programs.TryGetValue(shader, out var variants)) programs[shader] = variants = new Variants();
+        int index = variant.Index;
+        if (!variants.Tried[index])
         {
-            program = RaylibShaderProgram.Load(shader);
-            programs[shader] = program;
+            variants.Tried[index] = true;
+            variants.Programs[index] = RaylibShaderProgram.Load(shader, variant);
         }
+        var program = variants.Programs[index];
         if (program is null && fallBack && !ReferenceEquals(shader, ShaderRegistry.Default))
-            return ProgramOf(ShaderRegistry.Default, fallBack: false);
+            return ProgramOf(ShaderRegistry.Default, variant, fallBack: false);
         return program;
     }
 
     public void Dispose()
     {
-        foreach (var p in programs.Values) p?.Dispose();
+        foreach (var v in programs.Values)
+            foreach (var p in v.Programs) p?.Dispose();
         programs.Clear();
     }
 }

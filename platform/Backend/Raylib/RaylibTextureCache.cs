@@ -8,7 +8,7 @@ namespace Platform.Backend;
 /// GPU copies of our textures. A <see cref="Render.Texture2D"/> is uploaded on first use, row 0
 /// first (so v = 0 samples the bottom row, as GL's t = 0), and again after <c>Apply</c> or a size
 /// change; a <see cref="RenderTexture"/> gets a framebuffer on first use. Sampling settings are
-/// applied when they change. A released texture's copy is freed at the start of the next frame's
+/// applied when they change. A released or unloaded texture's copy is freed at the start of the next frame's
 /// drawing, on the frame thread. A missing or unusable texture reads as rlgl's 1 × 1 white texture.
 /// </summary>
 internal sealed unsafe class RaylibTextureCache : IDisposable

@@ -11,7 +11,9 @@ namespace Platform.Backend;
 /// with their textures from the backend's texture cache (uploaded row 0 first, so our texture
 /// coordinates apply as they are), characters from <see cref="RaylibFonts"/>, clipping runs with
 /// the scissor. Positions are already screen pixels from the top-left, Raylib's 2D space. Depth
-/// testing and face culling are off (mirrored widgets still show); blending is alpha. Installs its
+/// testing and face culling are off (mirrored widgets still show); blending is alpha. Renderers
+/// under the UI are drawn at their place in the list by the scene drawer with the pass's camera,
+/// on a depth buffer cleared for that pass, so the 3D scene behind the UI does not hide them. Installs its
 /// fonts as the UI's metrics on first use and lays the UI out again whenever a font changed, so the
 /// list painted always matches the fonts. Allocates nothing per frame once the fonts are baked.
 /// </summary>
@@ -58,11 +60,25 @@ internal sealed unsafe class RaylibUiPainter
         {
             var vertices = list.Vertices;
             var glyphs = list.Glyphs;
-            foreach (var b in list.Batches)
+            for (int p = 0; p < list.PassCount; p++)
             {
-                SetScissor(b.Clipped, b.Scissor);
-                if (b.Kind == UIDrawBatchKind.Quads) DrawQuads(vertices.Slice(b.First, b.Count), backend.Textures.Prepare(b.Texture));
-                else DrawGlyphs(glyphs.Slice(b.First, b.Count));
+                bool depthCleared = false;
+                foreach (var b in list.BatchesOf(p))
+                {
+                    SetScissor(b.Clipped, b.Scissor);
+                    switch (b.Kind)
+                    {
+                        case UIDrawBatchKind.Quads:
+                            DrawQuads(vertices.Slice(b.First, b.Count), backend.Textures.Prepare(b.Texture));
+                            break;
+                        case UIDrawBatchKind.Glyphs:
+                            DrawGlyphs(glyphs.Slice(b.First, b.Count));
+                            break;
+                        default:
+                            DrawMeshes(engine, backend, list.GetPass(p).Camera, list.MeshItems.Slice(b.First, b.Count), ref depthCleared);
+                            break;
+                    }
+                }
             }
         }
         finally
@@ -75,6 +91,26 @@ internal sealed unsafe class RaylibUiPainter
             Raylib.EndBlendMode();
             Rlgl.EnableBackfaceCulling();
         }
+    }
+
+    private static void DrawMeshes(Engine engine, RaylibBackend backend, Render.Camera camera, ReadOnlySpan<Render.DrawItem> items, ref bool depthCleared)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (!depthCleared)
+        {
+            RaylibBackend.ClearDepth();
+            depthCleared = true;
+        }
+        Rlgl.EnableBackfaceCulling();
+        var pass = new Render.CameraPass(camera, camera.WorldToCameraMatrix, camera.ProjectionMatrix, camera.Transform.Position,
+            Render.CameraClearFlags.Nothing, camera.BackgroundColor, 0, items.Length);
+        backend.Drawer.DrawPass(Render.SceneRenderer.Of(engine), pass, items);
+        // Back to the widgets' state.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.EndBlendMode();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
     }
 
     private void SetScissor(bool clipped, UIScissor rect)

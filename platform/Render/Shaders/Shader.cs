@@ -11,7 +11,16 @@ public sealed class Shader
     private readonly ShaderProperty[] properties;
 
     internal Shader(string name, int renderQueue, ShaderBlend blend, bool lit, bool twoSided, params ShaderProperty[] properties)
+        : this(name, renderQueue, blend, lit, twoSided, CameraPictureKind.None, properties)
     {
+    }
+
+    internal Shader(string name, int renderQueue, ShaderBlend blend, bool lit, bool twoSided, CameraPictureKind camera, params ShaderProperty[] properties)
+    {
+        CameraPicture = camera;
+        MainTextureIndex = -1;
+        for (int i = 0; i < properties.Length; i++)
+            if (properties[i].Kind == ShaderPropertyKind.Texture && properties[i].Name == Material.MainTextureProperty) MainTextureIndex = i;
         Name = name;
         RenderQueue = renderQueue;
         Blend = blend;
@@ -33,7 +42,13 @@ public sealed class Shader
     /// <summary>Whether back faces are drawn too (billboards and flat effects).</summary>
     public bool TwoSided { get; }
 
+    /// <summary>Whether it shows a live camera's main texture upright (and, for the front camera, mirrored).</summary>
+    public CameraPictureKind CameraPicture { get; }
+
     public ReadOnlySpan<ShaderProperty> Properties => properties;
+
+    /// <summary>The index of the main texture property ("_MainTex"), or -1.</summary>
+    internal int MainTextureIndex { get; }
 
     public int PropertyCount => properties.Length;
 

@@ -24,6 +24,8 @@ public static class ShaderRegistry
     public const string DressItemName = "Dress/Item";
     public const string DressItemTransparentName = "Dress/Item Transparent";
     public const string DressHairName = "Dress/Hair";
+    public const string CameraBackName = "Camera/Back";
+    public const string CameraFrontName = "Camera/Front";
 
     private static readonly Shader[] All = Build();
     private static readonly Dictionary<string, Shader> ByName = Index(All);
@@ -69,6 +71,8 @@ public static class ShaderRegistry
             new Shader(DressItemTransparentName, Material.TransparentQueue, ShaderBlend.Alpha, lit: true, twoSided: false, dressItem),
             new Shader(DressHairName, Material.GeometryQueue, ShaderBlend.Opaque, lit: true, twoSided: false,
                 P.Texture("_MainTex"), P.Color("_Color", white), P.Vector("_PosOffset", Vector4.Zero), P.Color("_Graycolor", noTint)),
+            new Shader(CameraBackName, Material.GeometryQueue, ShaderBlend.Opaque, lit: false, twoSided: true, CameraPictureKind.Back, P.Texture("_MainTex")),
+            new Shader(CameraFrontName, Material.GeometryQueue, ShaderBlend.Opaque, lit: false, twoSided: true, CameraPictureKind.Front, P.Texture("_MainTex")),
         ];
     }
 

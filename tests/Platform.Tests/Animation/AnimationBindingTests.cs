@@ -45,6 +45,37 @@ public class AnimationBindingTests
         .AddCurve("missing/bone", AnimatedProperty.LocalPositionX, AnimationCurve.Constant(0f, 1f, 5f));
 
     [Fact]
+    public void Deferred_curves_are_made_once_when_the_clip_first_plays()
+    {
+        using var t = new TestEngine();
+        var (root, head) = MakeRig();
+        var anim = root.GetComponent<Animation>()!;
+        int built = 0;
+        AnimationClip Deferred(string name)
+        {
+            var clip = new AnimationClip(name) { WrapMode = WrapMode.Loop, Length = 1f };
+            clip.DeferCurves(c =>
+            {
+                built++;
+                c.AddCurve("body/head", AnimatedProperty.LocalScaleX, AnimationCurve.Constant(0f, 1f, 2f));
+            });
+            return clip;
+        }
+        anim.AddClip(Deferred("idle"), "idle");
+        anim.AddClip(Deferred("jump"), "jump");
+        Assert.Equal(1f, anim["jump"]!.Length); // known without the curves
+        t.Frames(2);
+        Assert.Equal(0, built);
+
+        anim.Play("idle");
+        t.Frames(3);
+        Assert.Equal(1, built); // only the clip that plays, and only once
+        Assert.Equal(2f, head.LocalScale.X, 5);
+        Assert.Single(anim.GetClip("jump")!.Bindings); // reading the curves makes them too
+        Assert.Equal(2, built);
+    }
+
+    [Fact]
     public void Curves_reach_the_object_and_descendants_by_path_and_skip_missing_paths_with_one_warning()
     {
         using var t = new TestEngine();

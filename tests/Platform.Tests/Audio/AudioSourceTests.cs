@@ -195,7 +195,8 @@ public class AudioSourceTests
         public void SetVoiceVolume(int voice, float volume) { if (Voices.TryGetValue(voice, out var v)) Voices[voice] = (volume, v.Paused); }
         public void SetVoicePitch(int voice, float pitch) { }
         public void SetVoiceLoop(int voice, bool loop) { }
-        public void ReleaseClip(AudioClip clip) { }
+        public readonly List<AudioClip> Released = new();
+        public void ReleaseClip(AudioClip clip) => Released.Add(clip);
         public void Update() { }
         public void Dispose() { }
     }
@@ -226,7 +227,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void ReleasingAClipStopsTheSourcesThatPlayIt()
+    public void DestroyingAClipStopsTheSourcesThatPlayIt()
     {
         using var t = new TestEngine();
         t.Engine.Resources.Register("sounds/5.03", () => Clip(1f, "sounds/5.03"));
@@ -237,10 +238,44 @@ public class AudioSourceTests
         source.Play();
         source.PlayOneShot(clip);
 
-        Resources.UnloadAsset(clip);
+        EngineObject.Destroy(clip);
         Assert.False(source.IsPlaying);
         Assert.Equal(0, source.OneShotCount);
         Assert.True(source.Clip == null);
+    }
+
+    [Fact]
+    public void UnloadingAClipThatAnotherSourcePlaysLeavesThatSourcePlaying()
+    {
+        using var t = new TestEngine();
+        var device = new RecordingBackend();
+        AudioSystem.Of(t.Engine).Backend = device;
+        t.Engine.Resources.Register("sounds/5.03", () => Clip(1f, "sounds/5.03"));
+        var clip = Resources.Load<AudioClip>("sounds/5.03")!;
+        var first = new GameObject("first").AddComponent<AudioSource>();
+        var second = new GameObject("second").AddComponent<AudioSource>();
+        first.Clip = second.Clip = clip;
+        first.Play();
+        second.Play();
+        first.Stop();
+
+        Resources.UnloadAsset(clip); // what the first holder does once its sound has stopped
+        Assert.True(clip != null);
+        Assert.True(second.IsPlaying);
+        Assert.Single(device.Voices);
+        Assert.Empty(device.Released);
+        t.Frames(4, Dt);
+        Assert.True(second.IsPlaying);
+        Assert.Equal(0.5f, second.Time);
+
+        t.Frames(4, Dt); // the last voice ends: only now does the device let go of the clip
+        Assert.False(second.IsPlaying);
+        Assert.Equal([clip], device.Released);
+
+        Assert.Same(clip, Resources.Load<AudioClip>("sounds/5.03"));
+        first.Play(); // played again after the unload: the device is handed the clip anew
+        Assert.True(first.IsPlaying);
+        Assert.Single(device.Voices);
     }
 
     [Theory]

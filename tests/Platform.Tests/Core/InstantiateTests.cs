@@ -166,10 +166,12 @@ public class InstantiateTests
         Assert.Equal(2, t.Logs.Count(LogLevel.Warning));
 
         var note = Resources.Load<TextAsset>("note")!;
-        Resources.UnloadAsset(note);
-        Assert.True(note == null);
-        Assert.NotNull(Resources.Load<TextAsset>("note"));       // loaded again
-        Assert.Equal(2, made);
+        Resources.UnloadAsset(note);                              // frees the payload only: holders keep a live asset
+        Assert.True(note != null);
+        Assert.Same(note, Resources.Load<TextAsset>("note"));
+        Assert.Equal(1, made);
+        Resources.UnloadAsset(Resources.Load<GameObject>("box")); // a template is built again
+        Assert.True(Resources.Load<GameObject>("box")!.IsTemplate);
         Assert.Null(EngineObject.Instantiate(Resources.Load<GameObject>("missing")));
     }
 }

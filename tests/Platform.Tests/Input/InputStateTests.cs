@@ -108,6 +108,36 @@ public class InputStateTests
         Assert.True(t.Logs.Contains(LogLevel.Warning, "InputState->GetTouch"));
     }
 
+    [Theory]
+    [InlineData(0)] // the id the mouse finger uses too
+    [InlineData(4)]
+    public void ADeviceFingerEndsWhereItWasLastSeenWhenTheMouseTakesOver(int id)
+    {
+        var (t, input) = Rig();
+        using var _ = t;
+        var state = InputSystem.Of(t.Engine).State;
+        input.MoveTo(5, 5).TouchAt(id, new Vector2(100, 100));
+        t.Frame();
+        input.TouchAt(id, new Vector2(104, 100));
+        t.Frame();
+
+        input.TouchUp(id).Press(0); // the mouse button is held as the last finger lifts
+        t.Frame();
+        Assert.True(state.TouchesFromMouse);
+        Assert.Equal(1, state.TouchCount);
+        Assert.Equal((id, TouchPhase.Ended, new Vector2(104, 100)), (state.GetTouch(0).FingerId, state.GetTouch(0).Phase, state.GetTouch(0).Position));
+
+        t.Frame(); // the mouse's own finger begins on the next frame, at the pointer
+        Assert.Equal((InputState.MouseFingerId, TouchPhase.Began, new Vector2(5, 5)), (state.GetTouch(0).FingerId, state.GetTouch(0).Phase, state.GetTouch(0).Position));
+
+        input.Release(0).TouchAt(id, new Vector2(50, 50)); // and back: the mouse finger ends at the pointer
+        t.Frame();
+        Assert.Equal(1, state.TouchCount);
+        Assert.Equal((InputState.MouseFingerId, TouchPhase.Ended, new Vector2(5, 5)), (state.GetTouch(0).FingerId, state.GetTouch(0).Phase, state.GetTouch(0).Position));
+        t.Frame();
+        Assert.Equal((id, TouchPhase.Began), (state.GetTouch(0).FingerId, state.GetTouch(0).Phase));
+    }
+
     [Fact]
     public void AFailingSourceIsLoggedAndGivesAnEmptyFrame()
     {

@@ -18,6 +18,8 @@ public class ShaderAndMaterialTests
     [InlineData("Dress/Item", "_MainTex _Color _PosOffset _Discolor", "_Graycolor _TintColor")]
     [InlineData("Dress/Item Transparent", "_MainTex _Color _PosOffset _Discolor", "_Graycolor")]
     [InlineData("Dress/Hair", "_MainTex _Color _PosOffset _Graycolor", "_Discolor _MainColor")]
+    [InlineData("Camera/Back", "_MainTex", "_Color")]
+    [InlineData("Camera/Front", "_MainTex", "_Color")]
     public void HasPropertyAnswersByTheShadersDeclaration(string shaderName, string declared, string absent)
     {
         using var t = new TestEngine();
@@ -29,6 +31,24 @@ public class ShaderAndMaterialTests
         Assert.Equal(0.5f, m.GetFloat("_Glossiness"));
         Assert.Same(m.Shader, Shader.Find(shaderName));
         Assert.Equal(0, t.Logs.Count(LogLevel.Warning));
+    }
+
+    // Where the picture's stored bottom-left corner (0.1, 0.1) shows, in shown coordinates.
+    [Theory]
+    [InlineData(CameraPictureKind.Back, 0, false, 0.1f, 0.1f)]
+    [InlineData(CameraPictureKind.Front, 0, false, 0.9f, 0.1f)]   // the mirror view
+    [InlineData(CameraPictureKind.Back, 90, false, 0.9f, 0.1f)]   // turned clockwise on the sensor, turned back
+    [InlineData(CameraPictureKind.Back, 270, false, 0.1f, 0.9f)]
+    [InlineData(CameraPictureKind.Back, 180, false, 0.9f, 0.9f)]
+    [InlineData(CameraPictureKind.Back, 0, true, 0.1f, 0.9f)]     // upside down on the sensor, righted
+    [InlineData(CameraPictureKind.Front, 90, true, 0.1f, 0.9f)]
+    [InlineData(CameraPictureKind.None, 90, true, 0.1f, 0.1f)]    // other shaders leave the texture alone
+    public void CameraShadersShowTheSensorsPictureUprightAndTheFrontOneMirrored(CameraPictureKind kind, int angle, bool upsideDown, float shownU, float shownV)
+    {
+        using var t = new TestEngine();
+        var picture = new Texture2D(4, 4) { VideoRotationAngle = angle, VideoVerticallyMirrored = upsideDown };
+        var sampled = Vector2.Transform(new Vector2(shownU, shownV), CameraPictureUv.For(kind, picture));
+        Assert.True(Vector2.Distance(new Vector2(0.1f, 0.1f), sampled) < 1e-5f, $"{kind} {angle}° {upsideDown}: samples {sampled}");
     }
 
     [Fact]

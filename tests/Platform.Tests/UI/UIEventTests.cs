@@ -22,6 +22,20 @@ public class UIEventTests
     }
 
     [Fact]
+    public void ATapWithTouchScreenFingerZeroClicksWhereverTheMousePointerIs()
+    {
+        using var rig = new UIRig();
+        rig.Button("a", 0f, 0f);
+        rig.Input.MoveTo(UIRig.Screen(300f, 0f)); // the pointer rests far from the finger
+        rig.Input.TouchAt(0, UIRig.Screen(10f, 5f));
+        rig.T.Frame();
+        rig.Input.TouchUp(0);
+        rig.T.Frame();
+
+        Assert.Equal(new[] { "a:OnPress(True)", "a:OnPress(False)", "a:OnClick" }, Presses(rig));
+    }
+
+    [Fact]
     public void ReleaseGoesToThePressedObjectAndAClickNeedsDownAndUpOnTheSameObject()
     {
         using var rig = new UIRig();

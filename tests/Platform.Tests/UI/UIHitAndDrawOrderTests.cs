@@ -99,6 +99,40 @@ public class UIHitAndDrawOrderTests
     }
 
     [Fact]
+    public void ARendererUnderAPanelIsDrawnByTheUIInThatPanelsPlaceAndNotByThe3DPasses()
+    {
+        using var rig = new UIRig();
+        GameObject Panel(string name, int depth)
+        {
+            var go = new GameObject(name, rig.Root.Transform) { Layer = UIRig.Layer };
+            go.AddComponent<UIPanel>().Depth = depth;
+            return go;
+        }
+        Quad(rig, "above", 0, 3, Panel("top", 2).Transform);
+        var middle = Panel("middle", 1);
+        Quad(rig, "below", 5, 1, Panel("bottom", 0).Transform);
+        Quad(rig, "beside", 0, 2, middle.Transform);
+        var model = new GameObject("model", middle.Transform) { Layer = UIRig.Layer };
+        model.AddComponent<MeshFilter>().SharedMesh = PrimitiveMeshes.Quad();
+        model.AddComponent<MeshRenderer>().SharedMaterials = [new Material(), new Material(ShaderRegistry.UnlitTransparentName)];
+        rig.T.Frame();
+
+        var kinds = new List<string>();
+        foreach (var b in rig.DrawList.BatchesOf(0))
+            kinds.Add(b.Kind == UIDrawBatchKind.Meshes ? $"meshes {b.Count}" : $"quad {rig.DrawList.Vertices[b.First].Color.R}");
+        Assert.Equal(new[] { "quad 1", "quad 2", "meshes 2", "quad 3" }, kinds); // after its panel's widgets
+        Assert.All(rig.DrawList.MeshItems.ToArray(), i => Assert.Same(model.GetComponent<MeshRenderer>(), i.Renderer));
+        var scene = SceneRenderer.Of(rig.Engine).DrawList;
+        Assert.Equal(0, scene.ItemsOf(0).Length); // the UI camera's 3D pass leaves it to the UI
+
+        // Out from under the root, the 3D pass draws it again.
+        model.Transform.SetParent(null);
+        rig.T.Frame();
+        Assert.Equal(0, rig.DrawList.MeshItems.Length);
+        Assert.Equal(2, scene.ItemsOf(0).Length);
+    }
+
+    [Fact]
     public void AClippingPanelCutsDrawingAndHits()
     {
         using var rig = new UIRig();

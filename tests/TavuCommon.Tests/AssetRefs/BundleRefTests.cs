@@ -78,7 +78,7 @@ public class BundleRefTests
 
     [Theory]
     [MemberData(nameof(MissingPayloads))]
-    public void A_bundle_without_the_wanted_main_asset_is_a_failed_download_not_a_downloaded_one(string missing)
+    public void A_bundle_without_the_wanted_main_asset_counts_as_downloaded_with_no_payload(string missing)
     {
         using var w = new AssetRefWorld();
         TavuAssetRefData r;
@@ -111,13 +111,19 @@ public class BundleRefTests
         }
 
         Assert.True(w.Settle(r));
-        Assert.True(r.IsDownLoadError);
-        Assert.False(r.IsDownloaded);
+        Assert.False(r.IsDownLoadError);
+        Assert.True(r.IsDownloaded); // whoever waits for the download goes on
         Assert.Null(use());
-        Assert.Null(bundle()); // not kept: a failed record is never cleaned, so it would stay loaded for good
+        var kept = bundle();
+        Assert.NotNull(kept);
         Assert.True(w.Logs.Contains(LogLevel.Warning, logged), string.Join("\n", w.Logs.Entries));
         w.Frame();
         Assert.Equal(0, w.RunningDownloads);
+
+        // Nothing is in use, so the clean unloads the kept bundle.
+        Assert.True(r.CleanAllUnusedDatas());
+        Assert.True(kept!.IsDestroyed);
+        Assert.Null(bundle());
     }
 
     [Fact]

@@ -126,8 +126,14 @@ public class CatalogueBuildTests
             if (seen.Count == 0 || seen[^1] != p) seen.Add(p);
             return p >= 1f;
         }));
-        // Textures (both asked at once), then the material, then the model.
-        Assert.Equal([0f, 0.6f, 0.7f, 1f], seen, (a, b) => MathF.Abs(a - b) < 1e-5f);
+        // Textures (both asked at once, 0.3 each), then the material (0.1), then the model (0.3). Files
+        // finish on the loader's own time, so a frame may see one texture done or several stages at once;
+        // what it never sees is a stage out of order (0.1 would be the material before the textures).
+        float[] stages = [0f, 0.3f, 0.6f, 0.7f, 1f];
+        Assert.All(seen, p => Assert.Contains(stages, s => MathF.Abs(s - p) < 1e-5f));
+        Assert.Equal(seen.Order(), seen);
+        Assert.Equal(0f, seen[0]);
+        Assert.Equal(1f, seen[^1], 1e-5f);
         Assert.Equal(["dress_mask", "dress_pink_pink"], m.LoadedTextureBundleDatas.Keys);
         Assert.Equal(["Dress/Item"], m.LoadedMaterialBundleDatas.Keys);
         Assert.EndsWith("/models/Dress_Item.matab", m.LoadedMaterialBundleDatas["Dress/Item"].TargetAssetUrl);

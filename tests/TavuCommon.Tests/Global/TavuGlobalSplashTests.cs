@@ -46,7 +46,9 @@ public class TavuGlobalSplashTests
         Assert.Equal(720f / 1280f, widget.UvRect.Height, 5);
         Assert.Equal((1f - 720f / 1280f) * 0.5f, widget.UvRect.Y, 5);
         Assert.True(InGame(t));
-        Assert.True(background.IsDestroyed); // unloaded with the splash
+        // Unloaded with the splash: off the widget, its GPU copy freed, still usable by any other holder.
+        Assert.True(widget.MainTexture == null);
+        Assert.False(background.IsDestroyed);
     }
 
     [Fact]
@@ -61,6 +63,23 @@ public class TavuGlobalSplashTests
         t.Backend.OnDraw = _ => shown = widget.MainTexture;
         t.Frame();
         Assert.Same(high, shown);
+    }
+
+    [Fact]
+    public void ABackgroundThatDoesNotLoadLeavesTheWidgetWithoutATexture()
+    {
+        var (t, _) = FirstLevel<global::TavuGlobalSplash>(setUp: s =>
+        {
+            s.bgResourceName = "missing";
+            s.GetComponentInChildren<UITexture>()!.MainTexture = new Texture2D(4, 4) { Name = "authored" };
+        });
+        using var _t = t;
+        var widget = GameObject.Find("splash")!.GetComponentInChildren<UITexture>()!;
+        Texture? shown = widget.MainTexture;
+        t.Backend.OnDraw = _ => shown = widget.MainTexture;
+        t.Frame();
+        Assert.True(shown == null);
+        Assert.True(InGame(t));
     }
 
     [Fact]

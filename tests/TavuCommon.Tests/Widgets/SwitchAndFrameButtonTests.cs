@@ -105,7 +105,9 @@ public class SwitchAndFrameButtonTests
         Assert.Equal((5, 6), (frame.Depth, content.Depth));
         Assert.Equal(5, b.Depth);
         Assert.Equal("icon", b.contentData!.sprite);
-        Assert.Equal("frame", frame.SpriteName); // no frame names in the record: the authored frame stays
+        // The record made for the button names no frame, and the frame shows what the record names.
+        Assert.Equal(("", ""), (b.contentData.frameNormalSprite, b.contentData.frameSelectedSprite));
+        Assert.Equal("", frame.SpriteName);
     }
 
     [Fact]

@@ -12,9 +12,10 @@ namespace Platform.Backend;
 /// </summary>
 internal sealed unsafe class RaylibShaderProgram : IDisposable
 {
-    private RaylibShaderProgram(Render.Shader shader, RShader program)
+    private RaylibShaderProgram(Render.Shader shader, RaylibShaderVariant variant, RShader program)
     {
         Shader = shader;
+        Variant = variant;
         Program = program;
         Mvp = Raylib.GetShaderLocation(program, "mvp");
         Model = Raylib.GetShaderLocation(program, "matModel");
@@ -27,6 +28,8 @@ internal sealed unsafe class RaylibShaderProgram : IDisposable
         FogOn = Raylib.GetShaderLocation(program, RaylibShaderSources.FogOnUniform);
         FogColor = Raylib.GetShaderLocation(program, RaylibShaderSources.FogColorUniform);
         FogRange = Raylib.GetShaderLocation(program, RaylibShaderSources.FogRangeUniform);
+        CameraUvX = Raylib.GetShaderLocation(program, RaylibShaderSources.CameraUvXUniform);
+        CameraUvY = Raylib.GetShaderLocation(program, RaylibShaderSources.CameraUvYUniform);
 
         int n = shader.PropertyCount;
         PropertyLocations = new int[n];
@@ -52,6 +55,7 @@ internal sealed unsafe class RaylibShaderProgram : IDisposable
     }
 
     public Render.Shader Shader { get; }
+    public RaylibShaderVariant Variant { get; }
     public RShader Program { get; }
     public uint Id => Program.Id;
 
@@ -66,6 +70,8 @@ internal sealed unsafe class RaylibShaderProgram : IDisposable
     public int FogOn { get; }
     public int FogColor { get; }
     public int FogRange { get; }
+    public int CameraUvX { get; }
+    public int CameraUvY { get; }
 
     /// <summary>Per declared property: where its value goes (-1: the program does not read it).</summary>
     public int[] PropertyLocations { get; }
@@ -85,10 +91,10 @@ internal sealed unsafe class RaylibShaderProgram : IDisposable
     public Render.Material? LastMaterial { get; set; }
     public int LastMaterialVersion { get; set; } = -1;
 
-    /// <summary>Compiles the program of <paramref name="shader"/>; null (error logged) when it has no source or does not compile.</summary>
-    public static RaylibShaderProgram? Load(Render.Shader shader)
+    /// <summary>Compiles one variant of <paramref name="shader"/>; null (error logged) when it has no source or does not compile.</summary>
+    public static RaylibShaderProgram? Load(Render.Shader shader, RaylibShaderVariant variant)
     {
-        if (!RaylibShaderSources.TryGet(shader, out var vertex, out var fragment))
+        if (!RaylibShaderSources.TryGet(shader, variant, out var vertex, out var fragment))
         {
             Core.Log.Error($"RaylibShaderProgram({shader.Name})->Load: the backend has no program for this shader.");
             return null;
@@ -96,10 +102,10 @@ internal sealed unsafe class RaylibShaderProgram : IDisposable
         var program = Raylib.LoadShaderFromMemory(vertex, fragment);
         if (!Raylib.IsShaderValid(program) || program.Id == Rlgl.GetShaderIdDefault())
         {
-            Core.Log.Error($"RaylibShaderProgram({shader.Name})->Load: the program did not compile.");
+            Core.Log.Error($"RaylibShaderProgram({shader.Name})->Load: the program ({variant}) did not compile.");
             return null;
         }
-        return new RaylibShaderProgram(shader, program);
+        return new RaylibShaderProgram(shader, variant, program);
     }
 
     public void Dispose() => Raylib.UnloadShader(Program);
