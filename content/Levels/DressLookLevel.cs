@@ -9,10 +9,10 @@ namespace Content.Levels;
 /// <summary>
 /// Levels for looking at the sample dress catalogue: "DressLook_N" line up ponies, each wearing one
 /// item of <see cref="SampleDressTables.Items"/> (an additional item together with its main item),
-/// twelve to a page in table order, labelled with what they wear; "DressLook" shows a pony in a
-/// whole outfit (the princess suit on a basic look). Items are bound to the pony's bones by name,
-/// so a mesh weighted to the wrong bones shows at once. The ponies stand still in their rest pose
-/// but for a slow turn of the big one.
+/// twelve to a page in table order, labelled with what they wear, bound to the pony's bones by name
+/// (so a mesh weighted to the wrong bones shows at once) and standing still in their rest pose;
+/// "DressLook" shows a pony dressed by the game's dress controller: its basic outfit, then the
+/// princess suit with wings, which plays the suit effect.
 /// </summary>
 public static class DressLookLevel
 {
@@ -21,9 +21,8 @@ public static class DressLookLevel
     public const int PerPage = 12;
     private const int Columns = 4;
 
-    /// <summary>The outfit "DressLook" shows: basic mane, tail, eyes and lashes with the princess suit.</summary>
-    public static readonly string[] Outfit =
-        { "mane_candy", "tail_candy", "eyes_sky", "lash_soft", "dress_princess", "shoes_glass", "hat_tiara", "horn_crystal", "wing_feather" };
+    /// <summary>The outfit "DressLook" puts on over the basic one: the princess suit and wings.</summary>
+    public static readonly string[] Outfit = { "dress_princess", "shoes_glass", "hat_tiara", "horn_crystal", "wing_feather" };
 
     /// <summary>What each gallery pony wears, in table order.</summary>
     public static IReadOnlyList<string[]> Entries
@@ -42,10 +41,11 @@ public static class DressLookLevel
     public static void Build()
     {
         var stage = PonyShowcaseLevel.Stage(new Vector3(0f, 1.05f, -3.2f), new Vector3(0f, 0.62f, 0f), 40f);
-        var look = new GameObject("Dress Look", stage).AddComponent<SampleDressLookStage>();
-        var pony = Still(stage, "Pony", new Vector3(0f, 0f, 0f), 150f);
-        pony.AddComponent<Behaviours.Spinner>().DegreesPerSecond = new Vector3(0f, 12f, 0f);
-        look.Add(pony, "skin_rose", Outfit);
+        var pony = PonyFactory.Create(stage, "Pony");
+        pony.Transform.LocalEulerAngles = new Vector3(0f, 160f, 0f);
+        var look = new GameObject("Dress Look", stage).AddComponent<SampleDressOutfitStage>();
+        look.Pony = pony;
+        look.Outfit = Outfit;
     }
 
     public static void BuildPage(int page)

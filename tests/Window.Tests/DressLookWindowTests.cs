@@ -15,7 +15,7 @@ public sealed class DressLookWindowTests : IDisposable
         catch (IOException) { }
     }
 
-    /// <summary>The princess outfit: a lilac dress over the pink coat, and a gold tiara and shoe trims.</summary>
+    /// <summary>The princess outfit the dress controller puts on: a lilac dress over the pink coat, a gold tiara and shoe trims.</summary>
     [WindowFact]
     public void TheOutfitShowsOnThePony()
     {
