@@ -40,4 +40,13 @@ public static class SampleDressCatalogue
         baseUrl is not null && baseUrl.StartsWith(RemoteFolderName + "/", StringComparison.Ordinal)
             ? root + baseUrl.Substring(RemoteFolderName.Length + 1)
             : baseUrl ?? "";
+
+    /// <summary>The linked item of that name, looked up in the category the tables give it; null when the catalogue lacks it.</summary>
+    public static TavuDressStyleCategoryItemData? FindItem(TavuDressAssetManager catalogue, string name)
+    {
+        foreach (var info in SampleDressTables.Items)
+            if (info.Name == name && catalogue.StyleCategoryData(info.Category) is { } category && category.ItemDatas.TryGetValue(name, out var item))
+                return item as TavuDressStyleCategoryItemData;
+        return null;
+    }
 }

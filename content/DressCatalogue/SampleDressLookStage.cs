@@ -72,11 +72,11 @@ public sealed class SampleDressLookStage : GuiBehaviour
     {
         // Asking is what starts an item's downloads: ask for every item still to come, so they load together.
         for (int i = mNext; i < mQueue.Count; i++)
-            if (Find(mQueue[i].Item) is { } waiting) mCatalogue.StyleItemProgress(waiting, mQueue[i].Skin);
+            if (SampleDressCatalogue.FindItem(mCatalogue, mQueue[i].Item) is { } waiting) mCatalogue.StyleItemProgress(waiting, mQueue[i].Skin);
         for (; mNext < mQueue.Count; mNext++)
         {
             var (pony, name, skin) = mQueue[mNext];
-            var item = Find(name);
+            var item = SampleDressCatalogue.FindItem(mCatalogue, name);
             if (item is null)
             {
                 Log.Warning("SampleDressLookStage->Update: the catalogue has no item [" + name + "].");
@@ -91,13 +91,5 @@ public sealed class SampleDressLookStage : GuiBehaviour
             if (pony != null) SampleDressFitter.Wear(pony, item, skin);
         }
         return true;
-    }
-
-    private TavuDressStyleCategoryItemData? Find(string name)
-    {
-        foreach (var info in SampleDressTables.Items)
-            if (info.Name == name && mCatalogue.StyleCategoryData(info.Category) is { } category && category.ItemDatas.TryGetValue(name, out var item))
-                return item as TavuDressStyleCategoryItemData;
-        return null;
     }
 }

@@ -1,10 +1,7 @@
-using System.Numerics;
-using Content.Art;
 using Content.Pony;
 using Content.Templates;
 using Platform.Content;
 using Platform.Core;
-using Platform.Render;
 using TavuCommon.DressOrganization;
 using TavuCommon.GlobalCommon;
 
@@ -46,7 +43,7 @@ public sealed class SampleDressOutfitStage : Behaviour
                 mController = new GameObject("Sample Dress Controller", Transform).AddComponent<TavuDressController>();
                 mController.CharacterShadowObjectPrefab = Resources.Load<GameObject>(CharacterShadowTemplate.Name);
                 mController.DressLightEffectObjectPrefab = Resources.Load<GameObject>(DressLightEffectTemplate.Name);
-                if (Pony != null) mController.MainCharacterSuitEffect = SuitEffect(Pony);
+                if (Pony != null) mController.MainCharacterSuitEffect = Levels.GameLevel.BuildSuitEffect(Pony.Transform);
                 mController.PrepareDressDatas();
                 mStep = Step.Data;
                 break;
@@ -58,7 +55,7 @@ public sealed class SampleDressOutfitStage : Behaviour
             case Step.Basic when mController!.AllBasicDressPrepareIsReady:
                 mController.UpdateStyleItems(true, true, true);
                 foreach (var name in Outfit)
-                    if (Find(name) is { } item) mController.PrepareAddStyleItem(name, item);
+                    if (SampleDressCatalogue.FindItem(mCatalogue, name) is { } item) mController.PrepareAddStyleItem(name, item);
                     else Log.Warning("SampleDressOutfitStage->Update: the catalogue has no item [" + name + "].");
                 mStep = Step.Outfit;
                 break;
@@ -79,31 +76,5 @@ public sealed class SampleDressOutfitStage : Behaviour
         foreach (var name in new[] { "hair", "tail", "horn", "wing", "dress", "shoes" }) dressed[name] = false;
         catalogue.InitLightEffectCategoryConfigurationDatas(dressed, new HashSet<string>(["tops", "pants", "skirt"], StringComparer.Ordinal));
         catalogue.InitRoleAnimationConfigurationDatas(new TavuRoleIdleAnimPlayerData(TavuRoleIdleAnimPlayerData.AnimSwitchMode.SpecialRandom, 0.5f, null, null, null, null));
-    }
-
-    private TavuDressStyleCategoryItemData? Find(string name)
-    {
-        foreach (var info in SampleDressTables.Items)
-            if (info.Name == name && mCatalogue.StyleCategoryData(info.Category) is { } category && category.ItemDatas.TryGetValue(name, out var item))
-                return item as TavuDressStyleCategoryItemData;
-        return null;
-    }
-
-    /// <summary>Sparkles around the pony, standing in for the game level's suit effect.</summary>
-    private static ParticleSystem SuitEffect(GameObject pony)
-    {
-        var go = new GameObject("suit_effect", pony.Transform);
-        go.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
-        var system = go.AddComponent<ParticleSystem>();
-        system.PlayOnAwake = false;
-        system.Shape = ParticleShape.Sphere;
-        system.ShapeRadius = 0.65f;
-        system.RateOverTime = 90f;
-        system.StartSpeed = 0.1f;
-        system.StartSize = 0.07f;
-        system.StartLifetime = 1.5f;
-        system.StartColor = new Color(1f, 0.9f, 0.5f, 1f);
-        system.SharedMaterial = Resources.Load<Material>(ArtMaterials.Sparkle);
-        return system;
     }
 }
