@@ -30,6 +30,7 @@ internal static class BenchMain
         new MakeupBenchmark(),
         new PowerBenchmark(),
         new DressChangeBenchmark(),
+        DressCatalogueBenchmark.Sample(),
     };
 
     private static int Main(string[] args)

@@ -10,8 +10,8 @@ using Tests.Shared;
 namespace Bench;
 
 /// <summary>
-/// Building the dress fixture catalogue (the test project's, built here from its sources) as the game
-/// does at start: the root info and every pack polled once a frame, linking, then the assets of one
+/// Building a dress catalogue from its sources (the test project's fixture, or the sample catalogue
+/// the game ships) as the game does at start: the root info and every pack polled once a frame, linking, then the assets of one
 /// random basic outfit under a random basic skin. The remote packs come from a loopback HTTP server
 /// through the versioned download cache: cold runs start with an empty cache, warm runs reuse it.
 /// Loading-time work: figures to watch, no target.
@@ -21,14 +21,33 @@ internal sealed class DressCatalogueBenchmark : IBenchmark
     private const int Runs = 5;
     private const int MaxFrames = 20_000;
 
-    public string Name => "dresscatalogue";
-    public string Description => "building the fixture dress catalogue and a basic outfit, from a cold and a warm download cache";
+    private readonly string[] mSources;
+    private readonly string mWhat;
+
+    /// <summary>The fixture catalogue of the dress tests.</summary>
+    public DressCatalogueBenchmark() : this("dresscatalogue", "fixture", "tests", "TavuCommon.Tests", "Fixtures", "DressCatalogue")
+    {
+    }
+
+    /// <param name="sources">The sources' folder below the repository root; it holds "shipped/" and "remote/".</param>
+    public DressCatalogueBenchmark(string name, string what, params string[] sources)
+    {
+        Name = name;
+        mWhat = what;
+        mSources = sources;
+    }
+
+    /// <summary>The sample catalogue the game ships.</summary>
+    public static DressCatalogueBenchmark Sample() => new("samplecatalogue", "sample", "content", "DressCatalogue", "Sources");
+
+    public string Name { get; }
+    public string Description => "building the " + mWhat + " dress catalogue and a basic outfit, from a cold and a warm download cache";
 
     public BenchResult Run(BenchOptions options)
     {
         string? repo = RepoPaths.FindRoot();
         if (repo is null) return BenchResult.Skipped(Name, "not run inside the repository: the fixture sources are not found");
-        string sources = Path.Combine(repo, "tests", "TavuCommon.Tests", "Fixtures", "DressCatalogue");
+        string sources = Path.Combine([repo, .. mSources]);
         string folder = Path.Combine(Path.GetTempPath(), "pony-bench-dress-" + Guid.NewGuid().ToString("N"));
         bool wasEcho = Log.EchoToConsole;
         Log.EchoToConsole = false;
@@ -51,7 +70,7 @@ internal sealed class DressCatalogueBenchmark : IBenchmark
             }
             return new BenchResult(Name)
                 {
-                    Message = $"fixture of {Directory.GetFiles(Path.Combine(folder, "built"), "*", SearchOption.AllDirectories).Length} bundles, remote packs over loopback HTTP, {Runs} runs each",
+                    Message = $"{mWhat} catalogue of {Directory.GetFiles(Path.Combine(folder, "built"), "*", SearchOption.AllDirectories).Length} bundles, remote packs over loopback HTTP, {Runs} runs each",
                 }
                 .Add("cold cache: catalogue and basic outfit (median)", SampleStats.Median(cold), "ms")
                 .Add("cold cache: frames (median)", SampleStats.Median(coldFrames), "frames")
@@ -85,7 +104,7 @@ internal sealed class DressCatalogueBenchmark : IBenchmark
         File.WriteAllText(info, root.ToJsonString());
 
         string built = Path.Combine(folder, "built");
-        if (BundleSourceBuilder.BuildTree(copy, built, BundleCodecs.CreateDefault()) != 0) return "DressCatalogueBenchmark->BuildFixture: the fixture does not build";
+        if (BundleSourceBuilder.BuildTree(copy, built, BundleCodecs.CreateDefault()) != 0) return "DressCatalogueBenchmark->BuildFixture: the catalogue does not build";
         string remote = Path.Combine(built, "remote");
         foreach (var file in Directory.GetFiles(remote, "*", SearchOption.AllDirectories))
             server.Serve("/dress/" + Path.GetRelativePath(remote, file).Replace('\\', '/'), File.ReadAllBytes(file));
@@ -122,7 +141,7 @@ internal sealed class DressCatalogueBenchmark : IBenchmark
         }
         ms = clock.Elapsed.TotalMilliseconds;
         frames = frame;
-        if (outfit.Count == 0) return "DressCatalogueBenchmark->BuildOnce: the fixture drew no basic outfit";
+        if (outfit.Count == 0) return "DressCatalogueBenchmark->BuildOnce: the catalogue drew no basic outfit";
         return null;
     }
 

@@ -50,6 +50,12 @@ public static class ContentCatalog
             int p = page;
             engine.Levels.Register(PonyShowcaseLevel.GalleryPrefix + p, () => PonyShowcaseLevel.BuildGallery(p));
         }
+        engine.Levels.Register(DressLookLevel.Name, DressLookLevel.Build);
+        for (int page = 0; page < DressLookLevel.Pages; page++)
+        {
+            int p = page;
+            engine.Levels.Register(DressLookLevel.PagePrefix + p, () => DressLookLevel.BuildPage(p));
+        }
         engine.Levels.Register(HouseAdLevel.Name, HouseAdLevel.Build);
         engine.Levels.Register(SceneEffectsLevel.Name, SceneEffectsLevel.Build);
         engine.Levels.Register(MakeupLevels.SceneName, MakeupLevels.BuildScene);

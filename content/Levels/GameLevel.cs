@@ -184,8 +184,8 @@ public static class GameLevel
         BuildSuitEffect(characters.Transform);
     }
 
-    /// <summary>A burst of golden sparkles that float up around the pony.</summary>
-    private static void BuildSuitEffect(Transform parent)
+    /// <summary>A burst of golden sparkles that float up around the pony (the look level shows it too).</summary>
+    internal static ParticleSystem BuildSuitEffect(Transform parent)
     {
         var go = new GameObject(ParticleEffectTag, parent) { Tag = ParticleEffectTag };
         go.Transform.LocalPosition = new Vector3(0f, 0.7f, 0f);
@@ -210,5 +210,6 @@ public static class GameLevel
         ps.MaxParticles = 64;
         ps.SharedMaterial = Platform.Content.Resources.Load<Material>(ArtMaterials.Sparkle);
         go.SetActive(true);
+        return ps;
     }
 }

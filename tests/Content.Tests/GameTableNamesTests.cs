@@ -10,6 +10,7 @@ namespace Content.Tests;
 /// checked or pending: the names are read from the tables themselves, so a table entry the content
 /// lacks cannot slip through.
 /// </summary>
+[Collection(SharedGameTablesCollection.Name)]
 public class GameTableNamesTests
 {
     [Fact]

@@ -1,0 +1,35 @@
+namespace Content.DressCatalogue;
+
+/// <summary>The primitive shapes the sample outfits are made of; each is one mesh fitted to the pony's rest pose.</summary>
+public enum SampleDressShape
+{
+    ManeShort,
+    ManeLong,
+    ManeCurly,
+    TailFluffy,
+    TailBraid,
+    Eyes,
+    Lashes,
+    LashesLong,
+    Eyeshadow,
+    MarkStar,
+    MarkHeart,
+    Dress,
+    DressFrilly,
+    Saddle,
+    Tee,
+    Shorts,
+    Tutu,
+    Shoes,
+    Socks,
+    Boots,
+    WingsFairy,
+    WingsFeather,
+    HornSwirl,
+    HornCrystal,
+    FlowerCrown,
+    WitchHat,
+    Tiara,
+    Glasses,
+    Bow,
+}
