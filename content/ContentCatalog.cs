@@ -27,6 +27,7 @@ public static class ContentCatalog
         AtlasKit.Register(engine);
         AudioKit.Register(engine);
         LocalizationKit.Register(engine);
+        PublisherServiceListKit.Register(engine);
         PonyFactory.Register(engine);
         TransitionScreenTemplate.Register(engine);
         AdTestFiles.Ship(engine);

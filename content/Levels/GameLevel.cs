@@ -8,6 +8,7 @@ using Platform.Input;
 using Platform.Physics;
 using Platform.Render;
 using Platform.UI;
+using Game.Shell;
 using TavuCommon.GlobalCommon;
 
 namespace Content.Levels;
@@ -23,7 +24,9 @@ namespace Content.Levels;
 ///   full-screen white texture with a collider that swallows touches while the mask is up, and its
 ///   fade curve;</item>
 /// <item>"UI_Root": the game's UI root and its event camera, holding the gesture hint panel
-///   "UIPanel_GestureIcon" with one icon per gesture;</item>
+///   "UIPanel_GestureIcon" with one icon per gesture, and the more-apps shelf (tagged
+///   "MoreApps_AppShelf") at the bottom right, hidden below the edge, whose button "Texture_MoreApp"
+///   cross-fades the more-apps icons;</item>
 /// <item>"Scene_Root": the main camera (tagged "MainCamera") with the camera wall, a disabled box
 ///   that covers its view; the sun; "Scene_Content_Root"; "Scene_Background_Root" with a wide ground
 ///   collider; and "Scene_Character_Root" holding the pony (tagged "Player") and the sparkle effect
@@ -52,6 +55,11 @@ public static class GameLevel
     public const string StrengthControllerObjectName = "GameStrengthController";
     public const string ScreenMaskObjectName = "ScreenMask";
     public const string PonyObjectName = "Pony";
+    public const string AppShelfTag = "MoreApps_AppShelf";
+    public const string AppShelfButtonName = "Texture_MoreApp";
+
+    /// <summary>Where the more-apps shelf waits, below the screen's bottom edge, until the main controller slides it up.</summary>
+    public static readonly Vector3 AppShelfHiddenPosition = new(-62f, -100f, 0f);
 
     /// <summary>The gesture hint icons, in the order the panel lines them up.</summary>
     public static readonly string[] GestureIcons = AtlasKit.Gestures;
@@ -78,7 +86,7 @@ public static class GameLevel
         new GameObject(GestureRootObjectName, controller.Transform).AddComponent<GestureRoot>();
 
         _ = new GameObject(DressControllerObjectName);
-        _ = new GameObject(StrengthControllerObjectName);
+        new GameObject(StrengthControllerObjectName).AddComponent<GameStrengthController>();
     }
 
     private static void BuildScreenRoot()
@@ -108,6 +116,25 @@ public static class GameLevel
             icon.GameObject.SetActive(false);
             x += 110f;
         }
+        BuildAppShelf(camera);
+    }
+
+    /// <summary>
+    /// The more-apps shelf: a cream plate with the icon button on it, under an anchor at the bottom
+    /// right of a 16:9 screen, so the controller's local positions (-62, 50) and (-62, -100) show and
+    /// hide it.
+    /// </summary>
+    private static void BuildAppShelf(Transform uiCamera)
+    {
+        var anchor = UIBuilder.Child("MoreApps_Anchor", uiCamera, new Vector3(560f, -360f, 0f));
+        var shelf = UIBuilder.Child(AppShelfTag, anchor.Transform, AppShelfHiddenPosition);
+        shelf.Tag = AppShelfTag;
+        shelf.AddComponent<UIPanel>().Depth = 40;
+        var plate = UIBuilder.Texture("MoreApps_Plate", shelf.Transform, TextureKit.FadeWhite, Vector3.Zero, 112, 112, 0);
+        plate.Color = Palette.Cream;
+        var button = UIBuilder.Texture(AppShelfButtonName, shelf.Transform, TextureKit.MoreAppsPrefix + "0", Vector3.Zero, 96, 96, 1);
+        UIBuilder.Collider(button.GameObject, 96, 96);
+        button.GameObject.AddComponent<TavuAppShelfFadeDisplay>();
     }
 
     private static void BuildSceneRoot()

@@ -26,7 +26,7 @@ public static class LocalizationKit
         }
     }
 
-    /// <summary>The text of a table as shipped, or null (with a warning) when the assembly lacks it.</summary>
+    /// <summary>The text of a shipped text file of this folder (a table, say), or null (with a warning) when the assembly lacks it.</summary>
     public static string? ReadTable(string table)
     {
         using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream($"Content.Text.{table}.txt");

@@ -26,6 +26,12 @@ public sealed class DeviceSettings
     /// <summary>The terms of use; they may always be opened. Default "".</summary>
     public string TermsOfUseUrl { get; set; } = "";
 
+    /// <summary>The game's page in the store; it may always be opened. Default "".</summary>
+    public string StorePageUrl { get; set; } = "";
+
+    /// <summary>The publisher's more-games page; it may always be opened. Default "".</summary>
+    public string MoreGamesUrl { get; set; } = "";
+
     /// <summary>Locale the language plug-in answers instead of the device's ("en_US" or "en-US"). Default null.</summary>
     public string? Language { get; set; }
 
@@ -70,6 +76,8 @@ public sealed class DeviceSettings
             AllowedUrls = new List<string>(settings.AllowedUrls ?? new List<string>()),
             PrivacyPolicyUrl = settings.PrivacyPolicyUrl ?? "",
             TermsOfUseUrl = settings.TermsOfUseUrl ?? "",
+            StorePageUrl = settings.StorePageUrl ?? "",
+            MoreGamesUrl = settings.MoreGamesUrl ?? "",
             Language = settings.Language,
         };
         return d;

@@ -31,12 +31,14 @@ public sealed class LinkOpener
         }
     }
 
-    /// <summary>The settings' allowed addresses plus the privacy policy and the terms of use.</summary>
+    /// <summary>The settings' allowed addresses plus the privacy policy, the terms of use, the store page and the more-games page.</summary>
     public static LinkOpener FromSettings(DeviceSettings settings, IUrlLauncher? launcher)
     {
         var all = new List<string>(settings.AllowedUrls);
         all.Add(settings.PrivacyPolicyUrl);
         all.Add(settings.TermsOfUseUrl);
+        all.Add(settings.StorePageUrl);
+        all.Add(settings.MoreGamesUrl);
         return new LinkOpener(all, launcher);
     }
 

@@ -140,6 +140,27 @@ public class LevelTests
     }
 
     [Fact]
+    public void ThePowerModelAndTheMoreAppsShelfAreInLevelOne()
+    {
+        using var t = new ContentEngine();
+        t.LoadGameLevel();
+        var strength = GameObject.Find(GameLevel.StrengthControllerObjectName)!.GetComponent<Game.Shell.GameStrengthController>();
+        Assert.NotNull(strength);
+        Assert.Same(strength, Game.Shell.GameStrengthController.SharedController);
+
+        var shelf = GameObject.FindWithTag(GameLevel.AppShelfTag)!;
+        Assert.Equal(GameLevel.AppShelfHiddenPosition, shelf.Transform.LocalPosition);
+        var button = GameObject.Find(GameLevel.AppShelfButtonName)!;
+        Assert.Same(shelf.Transform, button.Transform.Parent);
+        Assert.NotNull(button.GetComponent<BoxCollider>());
+        Assert.NotNull(button.GetComponent<Game.Shell.TavuAppShelfFadeDisplay>());
+        // The slideshow found the ten icons and shows one of them.
+        var icon = button.GetComponent<UITexture>()!.MainTexture!;
+        Assert.StartsWith("icon_moreapps_", icon.Name);
+        Assert.Equal(10, button.GetComponent<Game.Shell.TavuAppShelfFadeDisplay>()!.iconTexturesList!.Count);
+    }
+
+    [Fact]
     public void LevelOneBuildsWithoutWarnings()
     {
         using var t = new ContentEngine();

@@ -64,6 +64,12 @@ public sealed class EngineSettings
     /// <summary>Address of the terms of use opened from the parents' menu. Default "".</summary>
     public string TermsOfUseUrl { get; set; } = "";
 
+    /// <summary>Address of the game's page in the store, which the rating prompt opens. Default "".</summary>
+    public string StorePageUrl { get; set; } = "";
+
+    /// <summary>Address of the publisher's more-games page. Default "".</summary>
+    public string MoreGamesUrl { get; set; } = "";
+
     /// <summary>Address prefixes that may be opened in the system browser; anything else is refused. Default empty.</summary>
     public List<string> AllowedUrls { get; set; } = new();
 

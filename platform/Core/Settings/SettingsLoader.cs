@@ -56,6 +56,8 @@ public static partial class SettingsLoader
         new("language", ValueKind.NullableString, (s, v) => SetLanguage(s, (string?)v)),
         new("privacyPolicyUrl", ValueKind.String, (s, v) => { s.PrivacyPolicyUrl = (string)v!; return null; }),
         new("termsOfUseUrl", ValueKind.String, (s, v) => { s.TermsOfUseUrl = (string)v!; return null; }),
+        new("storePageUrl", ValueKind.String, (s, v) => { s.StorePageUrl = (string)v!; return null; }),
+        new("moreGamesUrl", ValueKind.String, (s, v) => { s.MoreGamesUrl = (string)v!; return null; }),
         new("allowedUrls", ValueKind.StringList, (s, v) => { s.AllowedUrls = (List<string>)v!; return null; }),
         new("expansionFile", ValueKind.String, (s, v) => OneOf((string)v!, ExpansionFileStates, StringComparison.Ordinal, x => s.ExpansionFile = x)),
         new("storePublicKey", ValueKind.String, (s, v) => { s.StorePublicKey = (string)v!; return null; }),

@@ -1,0 +1,29 @@
+namespace Pellmar.PMPlugins;
+
+/// <summary>Promotions of the publisher's other games, with a readiness event.</summary>
+public static class PMPCrossPromotion
+{
+    public static IPMPCrossPromotion? Impl
+    {
+        get => PMPState.Current.mCrossPromotion;
+        set => PMPState.Current.mCrossPromotion = value;
+    }
+
+    /// <summary>Raised when the cross-promotion's readiness is known or changes.</summary>
+    public static event Action<bool>? ReadyEvent
+    {
+        add => PMPState.Current.mCrossPromotionReady += value;
+        remove => PMPState.Current.mCrossPromotionReady -= value;
+    }
+
+    /// <inheritdoc cref="PMPInterstitials.Show"/>
+    public static bool Show(string location, Action? onContinueAction)
+    {
+        var impl = Impl;
+        return PMPState.Current.mCrossPromotionContinue.Show(impl is null ? null : impl.Show, location, onContinueAction);
+    }
+
+    public static bool IsReady() => Impl?.IsReady() ?? false;
+
+    internal static void RaiseReady(bool pReady) => PMPState.Current.mCrossPromotionReady?.Invoke(pReady);
+}

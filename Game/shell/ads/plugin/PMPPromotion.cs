@@ -1,0 +1,20 @@
+namespace Pellmar.PMPlugins;
+
+/// <summary>The more-apps stand.</summary>
+public static class PMPPromotion
+{
+    public static IPMPPromotion? Impl
+    {
+        get => PMPState.Current.mPromotion;
+        set => PMPState.Current.mPromotion = value;
+    }
+
+    /// <summary>Shows the stand through the platform's show, under the show rule of <see cref="PMPInterstitials.Show"/>.</summary>
+    public static bool ShowStand(string location, Action? onContinueAction)
+    {
+        var impl = Impl;
+        return PMPState.Current.mPromotionContinue.Show(impl is null ? null : impl.Show, location, onContinueAction);
+    }
+
+    public static bool IsReady() => Impl?.IsReady() ?? false;
+}
