@@ -36,6 +36,7 @@ public class GameUIDragButton : Behaviour
     protected virtual void Init()
     {
         if (mUICamera == null) mUICamera = GetComponentInParent<Camera>();
+        if (mUICamera == null) Log.Warning($"GameUIDragButton({Name})->Init: no UI camera on or above the button; its icon cannot follow a drag.");
         var icon = IconSprite;
         if (icon == null)
         {
@@ -81,6 +82,9 @@ public class GameUIDragButton : Behaviour
         if (!mAllowDrag) return;
         mIsDraging = true;
         mDragIsBreaked = false;
+        // A new drag takes the icon from a glide home still under way.
+        var icon = IconSprite;
+        if (icon != null) Tweener.Stop(icon.GameObject, TweenKind.Move);
     }
 
     /// <summary>Puts the icon under the current touch; the delta is not needed for that.</summary>
@@ -147,7 +151,11 @@ public class GameUIDragButton : Behaviour
 
     public UIAtlas? ItemUiAtlas
     {
-        get => IconSprite is { } icon ? icon.Atlas : null;
+        get
+        {
+            var icon = IconSprite;
+            return icon != null ? icon.Atlas : null;
+        }
         set
         {
             var icon = IconSprite;
