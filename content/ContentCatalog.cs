@@ -3,6 +3,7 @@ using Content.Art;
 using Content.Audio;
 using Content.Levels;
 using Content.Pony;
+using Content.Scenes;
 using Content.Templates;
 using Content.Text;
 using Platform.Core;
@@ -30,6 +31,7 @@ public static class ContentCatalog
         PublisherServiceListKit.Register(engine);
         PonyFactory.Register(engine);
         TransitionScreenTemplate.Register(engine);
+        StandInSceneTemplates.Register(engine);
         AdTestFiles.Ship(engine);
         CharacterShadowTemplate.Register(engine);
         DressLightEffectTemplate.Register(engine);

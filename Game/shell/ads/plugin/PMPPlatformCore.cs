@@ -19,14 +19,12 @@ internal sealed class PMPPlatformCore(IPublisherServices pPublisher) : IPMPCore
 
     private static void OnShowClosed(PublisherChannel pChannel, string pLocation)
     {
-        var state = PMPState.Current;
-        var slot = pChannel switch
+        switch (pChannel)
         {
-            PublisherChannel.Interstitial => state.mInterstitialsContinue,
-            PublisherChannel.CrossPromotion => state.mCrossPromotionContinue,
-            _ => state.mPromotionContinue,
-        };
-        slot.Continue(pLocation);
+            case PublisherChannel.Interstitial: PMPInterstitials.OnShowClosed(pLocation); break;
+            case PublisherChannel.CrossPromotion: PMPCrossPromotion.OnShowClosed(pLocation); break;
+            default: PMPPromotion.OnShowClosed(pLocation); break;
+        }
     }
 
     public bool OnBackPressed() => pPublisher.OnBackPressed();

@@ -17,4 +17,7 @@ public static class PMPPromotion
     }
 
     public static bool IsReady() => Impl?.IsReady() ?? false;
+
+    /// <summary>The platform reports that the screen it showed at <paramref name="location"/> has closed: the show's continue callback runs.</summary>
+    public static void OnShowClosed(string location) => PMPState.Current.mPromotionContinue.Continue(location);
 }
