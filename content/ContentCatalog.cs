@@ -36,6 +36,7 @@ public static class ContentCatalog
         CharacterShadowTemplate.Register(engine);
         DressLightEffectTemplate.Register(engine);
         EffectSpotTemplates.Register(engine);
+        ShellWidgetsLevel.RegisterTemplates(engine);
 
         engine.Levels.Register(SplashLevel.Name, SplashLevel.Build);
         engine.Levels.Register(GameLevel.Name, GameLevel.Build);
@@ -48,6 +49,7 @@ public static class ContentCatalog
         }
         engine.Levels.Register(HouseAdLevel.Name, HouseAdLevel.Build);
         engine.Levels.Register(SceneEffectsLevel.Name, SceneEffectsLevel.Build);
+        engine.Levels.Register(ShellWidgetsLevel.Name, ShellWidgetsLevel.Build);
         engine.Levels.Register(TestLevel.Name, TestLevel.Build);
     }
 }
