@@ -24,7 +24,7 @@ public sealed class ShellWidgetsDirector : Behaviour
     public static readonly Vector3 BubbleStart = new(-1.8f, 0.6f, 1.5f);
     private const float BallSpeed = 1.6f;
     private const float BallLeft = -8f, BallRight = 0.5f;
-    private const float StarEvery = 1.5f;
+    private const float StarEvery = 0.6f;
 
     public LookMusicPlayer? music;
     public GameUIDragButton? dragButton;

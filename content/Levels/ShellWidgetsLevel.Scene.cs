@@ -54,8 +54,8 @@ public static partial class ShellWidgetsLevel
         engine.Resources.Register(StarTemplate, () =>
         {
             var star = GameObject.CreateTemplate(StarTemplate);
-            Props.Add("Body", star.Transform, ArtMeshes.Cube, "butter", Vector3.Zero, new Vector3(0.6f, 0.6f, 0.15f), new Vector3(0f, 0f, 45f));
-            star.AddComponent<GameScaleEffect>();
+            Props.Add("Body", star.Transform, ArtMeshes.Cube, "butter", Vector3.Zero, new Vector3(1.1f, 1.1f, 0.25f), new Vector3(0f, 0f, 45f));
+            star.AddComponent<GameScaleEffect>().showTimes = 2f;
             return star;
         });
     }
@@ -71,7 +71,8 @@ public static partial class ShellWidgetsLevel
         camera.FarClipPlane = 200f;
         camera.CullingMask = ~(1 << ContentLayers.UI);
         director.viewer = cameraObject.AddComponent<GameCameraViewer>();
-        Props.Sun(stage);
+        // The camera looks down the z axis from its far side: the sun shines the same way, onto the faces it sees.
+        Props.Sun(stage).Transform.EulerAngles = new Vector3(45f, 200f, 0f);
         RenderSettings.Fog = true;
         RenderSettings.FogStartDistance = 18f;
         RenderSettings.FogEndDistance = 60f;
