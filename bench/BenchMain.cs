@@ -26,6 +26,7 @@ internal static class BenchMain
         new AdFadeBenchmark(),
         new DressCatalogueBenchmark(),
         new SparkleBenchmark(),
+        new WidgetsBenchmark(),
     };
 
     private static int Main(string[] args)
