@@ -26,6 +26,29 @@ public class ShellWidgetsTests
     }
 
     [Fact]
+    public void TheMainControllerShowsTheHintsASceneStillHasToTeachAndHidesAUsedOne()
+    {
+        using var t = new ContentEngine();
+        t.LoadGameLevel();
+        t.Frames(5);
+        var controller = GameMainController.SharedController!;
+        var panel = GameObject.FindWithTag(GameLevel.GesturePanelTag)!.GetComponent<GameGesturePanel>()!;
+        Assert.All(panel.gestureIconTranses!, i => Assert.False(i!.GameObject.ActiveSelf));
+
+        controller.GesturePromptResetIcons(GameSceneId.FeedIndoor, [TavuGestureType.Tap, TavuGestureType.Drag]);
+        Assert.True(panel.GestureIconMaps[TavuGestureType.Tap].GameObject.ActiveSelf && panel.GestureIconMaps[TavuGestureType.Drag].GameObject.ActiveSelf);
+        controller.GesturePromptGestureUsed(GameSceneId.FeedIndoor, TavuGestureType.Tap);
+        Assert.False(panel.GestureIconMaps[TavuGestureType.Tap].GameObject.ActiveSelf);
+
+        TavuGestureType[] again = [TavuGestureType.Tap, TavuGestureType.Drag];
+        controller.GesturePromptResetIcons(GameSceneId.FeedIndoor, again);
+        Assert.Equal([TavuGestureType.None, TavuGestureType.Drag], again);
+        Assert.False(panel.GestureIconMaps[TavuGestureType.Tap].GameObject.ActiveSelf);
+        t.Frames(70);
+        Assert.Equal(Vector3.Zero, panel.GestureIconMaps[TavuGestureType.Drag].LocalPosition);
+    }
+
+    [Fact]
     public void TheLookLevelRunsEveryReactionAsTheBallRollsThroughWithoutWarnings()
     {
         using var t = new ContentEngine();
