@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Content;
 using Content.Levels;
 using Content.Pony;
@@ -61,19 +60,7 @@ internal sealed class SparkleBenchmark : IBenchmark
         }
         for (int i = 0; i < WarmupSeconds * 60; i++) engine.Step(Delta);
 
-        var times = new double[frames];
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-        double tickMs = 1000.0 / Stopwatch.Frequency;
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            engine.Step(Delta);
-            times[i] = (Stopwatch.GetTimestamp() - t0) * tickMs;
-        }
-        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        var (times, bytes) = TimedFrames.Run(engine, frames, Delta);
         return (times, bytes, effect != null ? effect.AliveParticleCount : 0);
     }
 }

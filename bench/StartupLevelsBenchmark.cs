@@ -54,19 +54,7 @@ internal sealed class StartupLevelsBenchmark : IBenchmark
         var warm = Stopwatch.StartNew();
         for (int i = 0; i < warmupFrames || warm.Elapsed < FrameBenchmark.MinimumWarmup; i++) engine.Step(Delta);
 
-        var times = new double[frames];
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-        double tickMs = 1000.0 / Stopwatch.Frequency;
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            engine.Step(Delta);
-            times[i] = (Stopwatch.GetTimestamp() - t0) * tickMs;
-        }
-        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        var (times, bytes) = TimedFrames.Run(engine, frames, Delta);
 
         int triangles = 0;
         foreach (var item in SceneRenderer.Of(engine).DrawList.Items) triangles += item.Mesh.TriangleCount;

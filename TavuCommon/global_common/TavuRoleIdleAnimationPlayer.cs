@@ -171,6 +171,9 @@ public class TavuRoleIdleAnimationPlayer : Behaviour
             return false;
         }
         PlayAnimAudio(mCurrAnimData.AnimAudioData);
+        // A direct switch interrupts an animation whose objects are still attached: they finish and
+        // leave like at a normal end, rather than being forgotten under the role.
+        CleanAppendObjectFromTargets(false);
         AddAppendObjectToTargets(mCurrAnimData.AppendContents);
         return true;
     }

@@ -54,6 +54,10 @@ public sealed class SceneEffectsWindowTests(WindowFixture window) : IDisposable
             Assert.True(director.FlowRunning, "the flow did not start");
             Assert.StartsWith("anim_flow_camera_follower_", Camera.Main!.Transform.Parent!.GameObject.Name);
             Assert.True(backend.SaveScreenshot(Shot("flow")));
+            var rig = Camera.Main.Transform.Parent;
+            for (int i = 0; i < 120 && Camera.Main.Transform.Parent == rig; i++) engine.Step(1f / 60f);
+            Assert.True(Camera.Main.Transform.Parent != rig, "the director did not switch the rig");
+            Assert.True(backend.SaveScreenshot(Shot("flow_switched")));
         });
 
         var idle = PngImage.Load(Shot("idle"));
@@ -68,6 +72,9 @@ public sealed class SceneEffectsWindowTests(WindowFixture window) : IDisposable
         int pinkFlow = Count(flow, IsPink);
         Assert.True(pinkFlow > 1000, $"only {pinkFlow} pink pixels on the rig's view: the rig does not look at the pony");
         Assert.True(Differing(idle, flow, brighter: true) + Differing(idle, flow, brighter: false) > 5000, "the rig's view is the orbit's view");
+        var switched = PngImage.Load(Shot("flow_switched"));
+        Assert.True(Count(switched, IsPink) > 1000, "the other rig does not look at the pony");
+        Assert.True(Differing(flow, switched, brighter: true) + Differing(flow, switched, brighter: false) > 5000, "switching rigs did not change the view");
     }
 
     private static bool IsPink(int r, int g, int b) => r > g + 30 && b > g;

@@ -170,4 +170,21 @@ public class IdlePlayerTests
         Assert.False(system.Loop);
         Assert.True(role.T.FramesUntil(() => effect == null, 1000, 0.1f));
     }
+
+    [Fact]
+    public void ADirectSwitchLetsTheInterruptedAnimationsObjectsLeave()
+    {
+        using var role = new IdleRole();
+        var targets = new OrderedDictionary<string, string[]> { ["wing"] = new[] { "wing_tip" } };
+        var anim = new TavuRoleIdleAnimData("dance", null, new() { new("sparkle", targets) });
+        role.Player.UpdateAnimationDatas(new TavuRoleIdleAnimPlayerData(Mode.SpecialRandom, 1f, null, new() { anim }, null, null), true, true);
+        var tip = role.Wing.Transform.Find("wing_tip")!;
+        var first = tip.GetChild(0).GameObject;
+
+        role.Player.SwitchAnimation(true);
+
+        Assert.Null(first.Transform.Parent); // detached, finishing its particles
+        Assert.Equal(1, tip.ChildCount); // the new animation's copy
+        Assert.True(role.T.FramesUntil(() => first == null, 1000, 0.1f));
+    }
 }
