@@ -13,7 +13,7 @@ internal static class BenchMain
     public const string Configuration = "Release";
 #endif
 
-    private static readonly IBenchmark[] All = { new FrameBenchmark(), new InstantiateBenchmark(), new StartupBenchmark(), new DownloadBenchmark(), new RenderBenchmark(), new UiBenchmark(), new StartupLevelsBenchmark(), new AdFadeBenchmark(), new SparkleBenchmark(), new DressCatalogueBenchmark(), new SceneSwitchBenchmark(), new DressChangeBenchmark() };
+    private static readonly IBenchmark[] All = { new FrameBenchmark(), new InstantiateBenchmark(), new StartupBenchmark(), new DownloadBenchmark(), new RenderBenchmark(), new UiBenchmark(), new StartupLevelsBenchmark(), new AdFadeBenchmark(), new SparkleBenchmark(), new DressCatalogueBenchmark(), new SceneSwitchBenchmark(), new DressChangeBenchmark(), new PowerBenchmark() };
 
     private static int Main(string[] args)
     {

@@ -19,7 +19,7 @@ internal sealed class BenchOptions
     public const string Usage =
         """
         usage: dotnet run -c Release --project bench -- [NAME...] [options]
-          NAME               frame, instantiate, startup, download, render, ui, levels, sparkles, dresscatalogue, dresschange (default: all)
+          NAME               frame, instantiate, startup, download, render, ui, levels, adfade, sparkles, dresscatalogue, dresschange, switch, power (default: all)
           --out PATH         JSON results (default: bench/results/latest.json)
           --app PATH         the built app for startup (default: app/bin/Release/net10.0/PonyGame.dll, built if missing)
           --frames N         measured frames (default 2000)

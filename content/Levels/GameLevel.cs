@@ -126,13 +126,14 @@ public static class GameLevel
     }
 
     /// <summary>
-    /// The more-apps shelf: a cream plate with the icon button on it, under an anchor at the bottom
-    /// right of a 16:9 screen, so the controller's local positions (-62, 50) and (-62, -100) show and
-    /// hide it.
+    /// The more-apps shelf: a cream plate with the icon button on it, under an anchor that keeps to the
+    /// bottom-right corner of the screen, so the controller's local positions (-62, 50) and
+    /// (-62, -100) show and hide it.
     /// </summary>
     private static void BuildAppShelf(Transform uiCamera)
     {
-        var anchor = UIBuilder.Child("MoreApps_Anchor", uiCamera, new Vector3(560f, -360f, 0f));
+        var anchor = UIBuilder.Child("MoreApps_Anchor", uiCamera, new Vector3(640f, -360f, 0f));
+        anchor.AddComponent<Content.Behaviours.ScreenCornerAnchor>();
         var shelf = UIBuilder.Child(AppShelfTag, anchor.Transform, AppShelfHiddenPosition);
         shelf.Tag = AppShelfTag;
         shelf.AddComponent<UIPanel>().Depth = 40;

@@ -152,6 +152,10 @@ public class LevelTests
 
         var shelf = GameObject.FindWithTag(GameLevel.AppShelfTag)!;
         Assert.Equal(GameLevel.AppShelfHiddenPosition, shelf.Transform.LocalPosition);
+        // Its anchor keeps to the screen's bottom-right corner, whatever the window's shape.
+        ((NullBackend)t.Engine.Backend).ScreenWidth = 960;
+        t.Frames(1);
+        Assert.Equal(new Vector3(480f, -360f, 0f), shelf.Transform.Parent!.LocalPosition);
         var button = GameObject.Find(GameLevel.AppShelfButtonName)!;
         Assert.Same(shelf.Transform, button.Transform.Parent);
         Assert.NotNull(button.GetComponent<BoxCollider>());

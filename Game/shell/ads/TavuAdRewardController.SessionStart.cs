@@ -57,13 +57,6 @@ public sealed partial class TavuAdRewardController
     {
         string location = InterLocations.sessionStart;
         Log.Info("TavuAdRewardController::ShowChartboost:pTargetLocation=" + location);
-        if (!PMPCrossPromotion.Show(location, () => OnLocationClosed(location)))
-        {
-            Log.Info(location + " not ready!!");
-            return false;
-        }
-        OnLocationShown(location);
-        Log.Info(location + "ShowSucceed ");
-        return true;
+        return AfterShow(PMPCrossPromotion.Show(location, () => OnLocationClosed(location)), location, logNotReady: true);
     }
 }

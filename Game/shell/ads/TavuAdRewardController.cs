@@ -89,10 +89,7 @@ public sealed partial class TavuAdRewardController : Behaviour
     public bool ShowMoreApps()
     {
         string location = InterLocations.moreApps;
-        if (!PMPPromotion.ShowStand(location, () => OnLocationClosed(location))) return false;
-        OnLocationShown(location);
-        Log.Info(location + "ShowSucceed ");
-        return true;
+        return AfterShow(PMPPromotion.ShowStand(location, () => OnLocationClosed(location)), location, logNotReady: false);
     }
 
     /// <summary>An interstitial between scenes, declined while a no-ad window runs. True promises one later close.</summary>
@@ -111,13 +108,18 @@ public sealed partial class TavuAdRewardController : Behaviour
     private bool ShowLocation(string pTargetLocation)
     {
         Log.Info("TavuAdRewardController::pTargetLocation=" + pTargetLocation);
-        if (!PMPInterstitials.Show(pTargetLocation, () => OnLocationClosed(pTargetLocation)))
+        return AfterShow(PMPInterstitials.Show(pTargetLocation, () => OnLocationClosed(pTargetLocation)), pTargetLocation, logNotReady: true);
+    }
+
+    private static bool AfterShow(bool pShown, string pLocation, bool logNotReady)
+    {
+        if (!pShown)
         {
-            Log.Info(pTargetLocation + " not ready!!");
+            if (logNotReady) Log.Info(pLocation + " not ready!!");
             return false;
         }
-        OnLocationShown(pTargetLocation);
-        Log.Info(pTargetLocation + "ShowSucceed ");
+        OnLocationShown(pLocation);
+        Log.Info(pLocation + "ShowSucceed ");
         return true;
     }
 

@@ -71,4 +71,27 @@ public class LinkOpenerTests
             Application.UrlOpener = before;
         }
     }
+
+    [Fact]
+    public void TheStorePageAndTheMoreGamesPageComeFromTheSettingsAndMayBeOpened()
+    {
+        var file = WriteSettings("{\"storePageUrl\": \"https://store.example/pony\", \"moreGamesUrl\": \"https://store.example/dev\"}");
+        SettingsResult result;
+        try { result = SettingsLoader.Load(["--settings", file]); }
+        finally { File.Delete(file); }
+        Assert.Empty(result.Errors);
+        var device = DeviceSettings.From(result.Settings);
+        Assert.Equal(("https://store.example/pony", "https://store.example/dev"), (device.StorePageUrl, device.MoreGamesUrl));
+        var links = LinkOpener.FromSettings(device, null);
+        Assert.True(links.IsAllowed("https://store.example/pony"));
+        Assert.True(links.IsAllowed("https://store.example/dev"));
+        Assert.False(links.IsAllowed("https://store.example/other"));
+    }
+
+    private static string WriteSettings(string json)
+    {
+        var path = Path.Combine(Path.GetTempPath(), "pony-link-settings-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(path, json);
+        return path;
+    }
 }

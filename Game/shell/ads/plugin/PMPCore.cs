@@ -84,7 +84,9 @@ public static class PMPCore
         return impl is not null && impl.OnBackPressed();
     }
 
-    internal static void RaisePauseGameMusic(bool pPause) => State.mPauseGameMusic?.Invoke(pPause);
+    /// <summary>The platform asks for the game's music to be paused (true) or lets it play again (false).</summary>
+    public static void OnPauseGameMusic(bool pause) => State.mPauseGameMusic?.Invoke(pause);
 
-    internal static void RaiseNewSession() => State.mNewSession?.Invoke();
+    /// <summary>The platform reports a new session.</summary>
+    public static void OnNewSession() => State.mNewSession?.Invoke();
 }

@@ -25,7 +25,8 @@ public static class PMPCrossPromotion
 
     public static bool IsReady() => Impl?.IsReady() ?? false;
 
-    internal static void RaiseReady(bool pReady) => PMPState.Current.mCrossPromotionReady?.Invoke(pReady);
+    /// <summary>The platform reports the cross-promotion's readiness.</summary>
+    public static void OnReadyChanged(bool ready) => PMPState.Current.mCrossPromotionReady?.Invoke(ready);
 
     /// <summary>The platform reports that the screen it showed at <paramref name="location"/> has closed: the show's continue callback runs.</summary>
     public static void OnShowClosed(string location) => PMPState.Current.mCrossPromotionContinue.Continue(location);

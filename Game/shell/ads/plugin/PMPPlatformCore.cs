@@ -10,9 +10,9 @@ internal sealed class PMPPlatformCore(IPublisherServices pPublisher) : IPMPCore
 {
     public void Setup()
     {
-        pPublisher.PauseGameMusic += PMPCore.RaisePauseGameMusic;
-        pPublisher.NewSession += PMPCore.RaiseNewSession;
-        pPublisher.CrossPromotionReadyChanged += PMPCrossPromotion.RaiseReady;
+        pPublisher.PauseGameMusic += PMPCore.OnPauseGameMusic;
+        pPublisher.NewSession += PMPCore.OnNewSession;
+        pPublisher.CrossPromotionReadyChanged += PMPCrossPromotion.OnReadyChanged;
         pPublisher.ShowClosed += OnShowClosed;
         pPublisher.Setup();
     }

@@ -43,14 +43,18 @@ public static class PMPServiceList
     /// <summary>Attaches the named service to the plug-in's object; the service installs its entry's implementation over <paramref name="pPublisher"/>.</summary>
     internal static void Attach(string pName, GameObject pHost, IPublisherServices pPublisher)
     {
-        PMPService service = pName switch
+        if (pName == Analytics)
         {
-            Analytics => pHost.AddComponent<PMPAnalyticsService>(),
-            Interstitials => pHost.AddComponent<PMPInterstitialsService>(),
-            CrossPromotion => pHost.AddComponent<PMPCrossPromotionService>(),
-            _ => pHost.AddComponent<PMPPromotionService>(),
+            pHost.AddComponent<PMPAnalyticsService>().Install(pPublisher);
+            return;
+        }
+        var channel = pName switch
+        {
+            Interstitials => PublisherChannel.Interstitial,
+            CrossPromotion => PublisherChannel.CrossPromotion,
+            _ => PublisherChannel.Promotion,
         };
-        service.Install(pPublisher);
+        pHost.AddComponent<PMPScreenService>().Install(pPublisher, channel);
     }
 
     private static bool Contains(IReadOnlyList<string> pList, string pName)
