@@ -34,7 +34,8 @@ internal sealed class SceneSwitchBenchmark : IBenchmark
         {
             Message = $"hub and dress-up stand-ins switched {Switches} times after {WarmupSwitches} warm-up switches, frames of 1/60 s, headless",
         };
-        var logs = Log.Capture();
+        // Quiet, and without a capture, whose kept lines would count as growth.
+        bool echo = Log.EchoToConsole;
         Log.EchoToConsole = false;
         try
         {
@@ -65,6 +66,7 @@ internal sealed class SceneSwitchBenchmark : IBenchmark
             for (int i = 0; i < Switches; i++)
                 if (!Switch(engine, ref next, null)) return Broken(result, $"switch {i + 1} hung");
             var after = Counts(engine);
+            // The entered-scene list grows by one entry a switch by design (the power model reads it).
             result.Add("managed memory before", before.Memory / 1024.0, "KiB")
                   .Add("managed memory growth after 200 switches", (after.Memory - before.Memory) / 1024.0, "KiB")
                   .Add("live components growth", after.Components - before.Components, "", 0)
@@ -74,7 +76,7 @@ internal sealed class SceneSwitchBenchmark : IBenchmark
         }
         finally
         {
-            logs.Dispose();
+            Log.EchoToConsole = echo;
         }
     }
 
