@@ -150,3 +150,26 @@ public class MainControllerTests
         Assert.Equal([GameSceneId.Main], c.PassedSceneIds);
     }
 }
+
+public class AppShelfTests
+{
+    [Fact]
+    public void TheShelfSlidesInOnceTheStandIsReadyAndItsClickIsCountedByPage()
+    {
+        using var run = new GameRun();
+        run.StartToHub();
+        var c = run.Controller;
+        var shelf = GameObject.FindWithTag(Content.Levels.GameLevel.AppShelfTag)!;
+        c.ShowOrHideAppShelf(true);
+        Assert.True(run.FramesUntil(() => shelf.Transform.LocalPosition == new Vector3(-62f, 50f, 0f), 300), $"the shelf is at {shelf.Transform.LocalPosition}");
+
+        c.CurrentSceneStatus = AppShelfSceneStatus.MapPage;
+        c.IsGameButtonClicked = false;
+        run.Click(GameObject.Find(Content.Levels.GameLevel.AppShelfButtonName)!);
+        Assert.True(c.IsGameButtonClicked);
+        Assert.True(run.Logs.Contains(LogLevel.Info, "TavuAdRewardController -> ActivitiesNumberCountWithPara"));
+
+        c.ShowOrHideAppShelf(false);
+        Assert.True(run.FramesUntil(() => shelf.Transform.LocalPosition == new Vector3(-62f, -100f, 0f), 120));
+    }
+}
