@@ -4,8 +4,9 @@ namespace Window.Tests;
 
 /// <summary>
 /// The built game in a real window, driven by real pointer events (xdotool against the virtual
-/// display): from the hub stand-in into the dress-up stand-in by a click on its card, home again by
-/// the home button, and out by the back key, which quits from the hub.
+/// display), as it starts by default: the session's placeholder panel closed, then from the hub
+/// stand-in into the dress-up stand-in by a click on its card, home again by the home button, and out
+/// by the back key, which quits from the hub.
 /// </summary>
 public sealed class MainRoadWindowTests : IDisposable
 {
@@ -15,6 +16,7 @@ public sealed class MainRoadWindowTests : IDisposable
     // Where the stand-ins' controls show in the 1280 × 720 window (the UI is 720 virtual pixels high).
     private const int DressupCardX = 229, DressupCardY = 582;
     private const int HomeButtonX = 80, HomeButtonY = 78;
+    private const int CloseButtonX = 640, CloseButtonY = 514;
 
     public void Dispose()
     {
@@ -28,7 +30,9 @@ public sealed class MainRoadWindowTests : IDisposable
         using var game = StartGame();
         string window = WaitForWindow(game);
 
-        var hub = WaitForPicture(window, "hub", IsHub, StepTimeout);
+        // Each session starts with the publisher's placeholder panel over the hub: closed by its button.
+        WaitForPicture(window, "session start", IsAdPanel, StepTimeout);
+        var hub = ClickUntil(window, CloseButtonX, CloseButtonY, "hub", IsHub);
         var scene = ClickUntil(window, DressupCardX, DressupCardY, "dressup", IsScene);
         var back = ClickUntil(window, HomeButtonX, HomeButtonY, "back", IsHub);
         Assert.True(IsHub(hub) && IsScene(scene) && IsHub(back));
@@ -49,6 +53,13 @@ public sealed class MainRoadWindowTests : IDisposable
     {
         var (r, g, b) = PngImage.Split(png[HomeButtonX, HomeButtonY + 40]);
         return r > g + 40 && r > b + 40 && !IsCream(png, DressupCardX - 60, DressupCardY);
+    }
+
+    /// <summary>The placeholder panel: its mint close button under a cream card in the middle.</summary>
+    private static bool IsAdPanel(PngImage png)
+    {
+        var (r, g, b) = PngImage.Split(png[CloseButtonX, CloseButtonY]);
+        return g > r + 25 && g > b && IsCream(png, CloseButtonX - 260, CloseButtonY - 320);
     }
 
     private static bool IsCream(PngImage png, int x, int y)
@@ -73,8 +84,7 @@ public sealed class MainRoadWindowTests : IDisposable
             WorkingDirectory = temp,
         };
         start.ArgumentList.Add(AppProcess.FindApp());
-        // No ads: the session start's cross-promotion panel would cover the hub.
-        foreach (var a in new[] { "--no-ads", "--width", "1280", "--height", "720", "--seed", "3", "--data-folder", Path.Combine(temp, "data") })
+        foreach (var a in new[] { "--width", "1280", "--height", "720", "--seed", "3", "--data-folder", Path.Combine(temp, "data") })
             start.ArgumentList.Add(a);
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(temp, "config");
         start.Environment["XDG_DATA_HOME"] = Path.Combine(temp, "xdg-data");
