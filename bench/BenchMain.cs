@@ -31,6 +31,7 @@ internal static class BenchMain
         new PowerBenchmark(),
         new DressChangeBenchmark(),
         DressCatalogueBenchmark.Sample(),
+        new SceneSwitchBenchmark(),
     };
 
     private static int Main(string[] args)
