@@ -146,7 +146,7 @@ public static class BundleSourceBuilder
                 catch (DecoderFallbackException) { return Error(where, $"'{name}': '{source}' is not UTF-8 text"); }
                 return writer.AddEncoded(name, kind, body);
             case "texture":
-                if (!ImageBytes.IsPngOrJpeg(data)) return Error(where, $"'{name}': '{source}' is not a PNG or JPEG file");
+                if (!ImageCodec.IsPngOrJpeg(data)) return Error(where, $"'{name}': '{source}' is not a PNG or JPEG file");
                 return writer.AddEncoded(name, kind, data);
             case "mesh":
                 var mesh = ReadMesh(data, name, out problem);
