@@ -13,10 +13,11 @@ internal static class BenchMain
     public const string Configuration = "Release";
 #endif
 
-    private static readonly IBenchmark[] All = { new FrameBenchmark(), new InstantiateBenchmark(), new StartupBenchmark(), new DownloadBenchmark(), new RenderBenchmark(), new UiBenchmark(), new StartupLevelsBenchmark() };
+    private static readonly IBenchmark[] All = { new FrameBenchmark(), new InstantiateBenchmark(), new StartupBenchmark(), new DownloadBenchmark(), new RenderBenchmark(), new UiBenchmark(), new StartupLevelsBenchmark(), new PrefsKillBenchmark(), new FuzzBenchmark() };
 
     private static int Main(string[] args)
     {
+        if (args.Length == 2 && args[0] == PrefsKillBenchmark.WriterArgument) return PrefsKillBenchmark.RunWriter(args[1]);
         var options = BenchOptions.Parse(args, out var error);
         if (options is null)
         {
