@@ -114,6 +114,27 @@ public sealed class AppRunTests : IDisposable
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Errors}");
     }
 
+    [Fact]
+    public void A_damaged_settings_file_and_odd_settings_warn_in_a_few_lines_and_the_game_runs()
+    {
+        string config = Path.Combine(temp, "config", "PonyGame");
+        Directory.CreateDirectory(config);
+        string settings = Path.Combine(config, "settings.json");
+        File.WriteAllBytes(settings, [.. "{\"windowWidth\": 800, \"language\": \"N"u8, 0xFF, .. "N\"}"u8]);
+
+        var help = AppProcess.Run(temp, Timeout, "--help");
+        Assert.True(help.ExitCode == 0, $"exit {help.ExitCode}\n{help.Errors}");
+        Assert.StartsWith("Usage:", help.Output);
+        Assert.Contains("SettingsLoader->LoadFile", help.Errors);
+
+        File.WriteAllText(settings, "{ \"allowedUrls\": [" + string.Join(",", Enumerable.Repeat("\"ftp://nope\"", 3000)) + "] }");
+        var run = AppProcess.Run(temp, Timeout, "--headless", "--frames", "3", "--language", "qq_QQ", "--data-folder", Path.Combine(temp, "data"));
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Errors}");
+        Assert.Contains("the game has no texts in the language 'qq_QQ'; using English, the fallback", run.Errors);
+        Assert.Contains("(the line above was repeated 2999 more times)", run.Errors);
+        Assert.True(run.Errors.Split('\n').Length < 20, run.Errors);
+    }
+
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
     private static extern int Kill(int pid, int signal);
 }
