@@ -72,15 +72,23 @@ public sealed class AppRunTests : IDisposable
 
     [Theory]
     [InlineData(null)]
-    [InlineData(":77")] // a display nobody serves
+    [InlineData("unserved")]
     public void Without_a_display_the_game_says_so_in_one_line_and_exits_1(string? display)
     {
+        if (display == "unserved") display = UnservedDisplay();
         var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
         var run = AppProcess.Run(temp, Timeout, env, "--frames", "3", "--data-folder", Path.Combine(temp, "data"));
 
         Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}\n{run.Errors}");
         string line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("is there a display? --headless runs without one", line);
+    }
+
+    // Other virtual displays may run on this machine: take a number with no server socket and no lock.
+    private static string UnservedDisplay()
+    {
+        for (int n = 4000; ; n++)
+            if (!File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock")) return ":" + n;
     }
 
     [Fact]
