@@ -6,9 +6,11 @@ namespace Platform.Backend;
 /// <summary>
 /// Finds out whether an X server listens at DISPLAY before the window library is started: without
 /// one (no DISPLAY, or a DISPLAY that nobody serves) the library's window call crashes the whole
-/// process instead of failing. The probe only connects to the server's socket and closes it again
-/// (a local display ":N" is the socket /tmp/.X11-unix/XN, a remote one "host:N" is TCP port 6000 + N);
-/// it leaves the X library alone, which the window library sets up itself.
+/// process instead of failing. A local display ":N" is served when a socket listens at
+/// /tmp/.X11-unix/XN (or its abstract twin); the kernel's table of sockets says so without touching
+/// the server, which matters: a probe connection that opens and closes makes the server refuse the
+/// window library's own connection now and then. Only where that table cannot be read, and for a
+/// remote display "host:N" (TCP port 6000 + N), does the probe connect.
 /// </summary>
 internal static class DisplayProbe
 {
@@ -50,9 +52,32 @@ internal static class DisplayProbe
     private static bool ConnectsLocal(int number)
     {
         string path = "/tmp/.X11-unix/X" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (ListeningSockets() is { } listening) return listening.Contains(path) || listening.Contains("@" + path);
         // Linux servers listen on an abstract socket of the same name as well as on the file.
         return Connects(new UnixDomainSocketEndPoint(path), ProtocolType.Unspecified, AddressFamily.Unix)
             || Connects(new UnixDomainSocketEndPoint("\0" + path), ProtocolType.Unspecified, AddressFamily.Unix);
+    }
+
+    private const string SocketAcceptsConnections = "00010000";
+
+    // The paths of the listening Unix sockets in /proc/net/unix ("Num RefCount Protocol Flags Type St
+    // Inode Path"); null where the table cannot be read.
+    private static HashSet<string>? ListeningSockets()
+    {
+        try
+        {
+            var paths = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var line in File.ReadLines("/proc/net/unix"))
+            {
+                var fields = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                if (fields.Length >= 8 && fields[3] == SocketAcceptsConnections) paths.Add(fields[7]);
+            }
+            return paths;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     private static bool ConnectsTcp(string host, int number)
