@@ -64,15 +64,21 @@ public static class BundleSourceBuilder
     {
         codecs ??= BundleCodecs.ForCurrentEngine();
         string folder;
-        JsonDocument manifest;
+        JsonDocument? manifest;
+        string bad;
         try
         {
             folder = Path.GetFullPath(sourceFolder);
-            manifest = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(folder, ManifestName)), BundleJson.DocumentOptions);
+            manifest = JsonInput.Parse(File.ReadAllBytes(Path.Combine(folder, ManifestName)), BundleJson.DocumentOptions, out bad);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or JsonException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Error($"BundleSourceBuilder({sourceFolder})->Build: cannot read the manifest '{ManifestName}': {e.Message}");
+            return null;
+        }
+        if (manifest is null)
+        {
+            Log.Error($"BundleSourceBuilder({sourceFolder})->Build: cannot read the manifest '{ManifestName}': {bad}");
             return null;
         }
         using (manifest)
@@ -153,16 +159,9 @@ public static class BundleSourceBuilder
                 return mesh is null ? Error(where, $"'{name}': {problem}") : writer.Add(name, mesh, kind);
         }
 
-        JsonDocument doc;
-        try
-        {
-            if (kind is not ("material" or "template" or "record" or "atlas" or "clip")) return writer.AddEncoded(name, kind, data);
-            doc = JsonDocument.Parse(data, BundleJson.DocumentOptions);
-        }
-        catch (JsonException e)
-        {
-            return Error(where, $"'{name}': '{source}' is not valid JSON: {e.Message}");
-        }
+        if (kind is not ("material" or "template" or "record" or "atlas" or "clip")) return writer.AddEncoded(name, kind, data);
+        var doc = JsonInput.Parse(data, BundleJson.DocumentOptions, out string notJson);
+        if (doc is null) return Error(where, $"'{name}': '{source}' is not valid JSON: {notJson}");
         using (doc)
         {
             var json = doc.RootElement;
