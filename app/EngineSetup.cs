@@ -2,6 +2,7 @@ using System.Globalization;
 using Content;
 using Platform.Core;
 using Platform.Device;
+using TavuCommon.GlobalCommon;
 
 namespace App;
 
@@ -9,9 +10,6 @@ namespace App;
 internal static class EngineSetup
 {
     public const string PreferencesFileName = "preferences.json";
-
-    /// <summary>The level to start in instead of level 0 (the --level option, for looking at one level).</summary>
-    public static string? StartLevel { get; set; }
 
     public static Engine Create(EngineSettings settings, IPlatformBackend backend, IFileDropSource? fileDrops = null, IDeviceDialogPresenter? presenter = null)
     {
@@ -35,8 +33,8 @@ internal static class EngineSetup
         };
         DeviceServices.Install(engine, settings, presenter, fileDrops);
         ContentCatalog.RegisterAll(engine);
-        int first = StartLevel is null ? 0 : engine.Levels.IndexOf(StartLevel);
-        if (first < 0) Log.Warning($"EngineSetup->Create: no level named '{StartLevel}'; starting at level 0.");
+        int first = settings.StartLevel is null ? 0 : engine.Levels.IndexOf(settings.StartLevel);
+        if (first < 0) Log.Warning($"EngineSetup->Create: no level named '{settings.StartLevel}'; starting at level 0.");
         engine.Levels.LoadNow(Math.Max(0, first));
         return engine;
     }
@@ -62,17 +60,23 @@ internal static class EngineSetup
         return RuntimePlatform.Android;
     }
 
+    // The game reads the language from the locale; a code whose language it has no texts for still
+    // runs, in English, the game's fallback: say so rather than leave the player guessing.
     private static void ApplyLanguage(DeviceInfo device, string code)
     {
+        CultureInfo? culture;
         try
         {
-            var culture = CultureInfo.GetCultureInfo(code.Replace('_', '-'));
-            device.Locale = DeviceInfo.LocaleOf(culture);
-            device.SystemLanguage = DeviceInfo.LanguageOf(culture);
+            culture = CultureInfo.GetCultureInfo(code.Replace('_', '-'), predefinedOnly: true);
         }
         catch (CultureNotFoundException)
         {
-            Log.Warning($"EngineSetup->Create: unknown language '{code}'; keeping the system language.");
+            culture = null;
         }
+        device.Locale = culture is null ? code.Replace('-', '_') : DeviceInfo.LocaleOf(culture);
+        device.SystemLanguage = culture is null ? SystemLanguage.English : DeviceInfo.LanguageOf(culture);
+        bool english = device.Locale.StartsWith("en", StringComparison.OrdinalIgnoreCase);
+        if (!english && TavuPlatformSpecialSettings.LanguageOfLocale(device.Locale) == TavuLanguage.English)
+            Log.Warning($"EngineSetup->Create: the game has no texts in the language '{code}'; using English, the fallback.");
     }
 }

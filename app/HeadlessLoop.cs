@@ -12,9 +12,6 @@ internal static class HeadlessLoop
 
     public static int Run(EngineSettings settings, QuitSignal quit)
     {
-        if (settings.ScreenshotPath is not null)
-            Log.Warning("HeadlessLoop->Run: screenshots need the window; --screenshot ignored.");
-
         var engine = EngineSetup.Create(settings, new NullBackend());
         try
         {

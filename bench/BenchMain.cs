@@ -32,11 +32,16 @@ internal static class BenchMain
         new DressChangeBenchmark(),
         DressCatalogueBenchmark.Sample(),
         new SceneSwitchBenchmark(),
+        new ScreenshotBenchmark(),
+        new WidgetsBenchmark(),
+        new PrefsKillBenchmark(),
+        new FuzzBenchmark(),
     };
 
     private static int Main(string[] args)
     {
         // The start-up benchmark starts this program again as its bare-window yardstick.
+        if (args.Length == 2 && args[0] == PrefsKillBenchmark.WriterArgument) return PrefsKillBenchmark.RunWriter(args[1]);
         if (args.Length == 1 && args[0] == StartupBenchmark.BareWindowArgument) return StartupBenchmark.RunBareWindow();
         var options = BenchOptions.Parse(args, out var error);
         if (options is null)

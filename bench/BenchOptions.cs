@@ -14,6 +14,8 @@ internal sealed class BenchOptions
     public int WarmupFrames { get; private set; } = 300;
     public int Instantiations { get; private set; } = 200;
     public int StartupRuns { get; private set; } = 5;
+    /// <summary>True when --runs was given (the reliability tools have defaults of their own).</summary>
+    public bool RunsGiven { get; private set; }
     public bool ShowHelp { get; private set; }
 
     public const string Usage =
@@ -25,7 +27,7 @@ internal sealed class BenchOptions
           --frames N         measured frames (default 2000)
           --warmup N         warm-up frames (default 300)
           --instances N      measured instantiations (default 200)
-          --runs N           startup runs (default 5)
+          --runs N           startup runs (default 5); prefs-kill rounds (600); fuzz inputs per kind (10000)
         """;
 
     /// <summary>Parses the arguments; null with <paramref name="error"/> set when they do not make sense.</summary>
@@ -44,7 +46,7 @@ internal sealed class BenchOptions
                 case "--frames": if (!TakeCount(args, ref i, a, out var frames, ref error)) return null; o.Frames = frames; break;
                 case "--warmup": if (!TakeCount(args, ref i, a, out var warmup, ref error)) return null; o.WarmupFrames = warmup; break;
                 case "--instances": if (!TakeCount(args, ref i, a, out var instances, ref error)) return null; o.Instantiations = instances; break;
-                case "--runs": if (!TakeCount(args, ref i, a, out var runs, ref error)) return null; o.StartupRuns = runs; break;
+                case "--runs": if (!TakeCount(args, ref i, a, out var runs, ref error)) return null; o.StartupRuns = runs; o.RunsGiven = true; break;
                 default:
                     if (a.StartsWith('-'))
                     {

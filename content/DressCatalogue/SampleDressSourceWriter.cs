@@ -298,5 +298,5 @@ public static class SampleDressSourceWriter
         if (!files.TryAdd(path, bytes)) throw new InvalidOperationException("SampleDressSourceWriter->Add: two sources at '" + path + "'.");
     }
 
-    private static byte[] Png(Canvas c) => PngEncoder.Encode(c.Width, c.Height, SampleDressArt.Rgba(c));
+    private static byte[] Png(Canvas c) => ImageCodec.EncodePng(c.Width, c.Height, SampleDressArt.Rgba(c));
 }

@@ -7,6 +7,7 @@ public readonly record struct LogEntry(LogLevel Level, string Message);
 /// <summary>
 /// The one logger. Messages follow the house format "Class(name)->Operation: text"; callers build
 /// the text. Warnings and errors go to standard error; info lines only when <see cref="Verbose"/> is on.
+/// A line repeated back to back is printed once, followed by how often it came again.
 /// A capture installed on the current thread (tests, the in-game console) sees every line.
 /// </summary>
 public static class Log
@@ -17,6 +18,8 @@ public static class Log
     public static bool EchoToConsole { get; set; } = true;
 
     [ThreadStatic] private static LogCapture? capture;
+
+    private static readonly LogRepeatFilter Echo = new(static () => Console.Error);
 
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
@@ -39,8 +42,11 @@ public static class Log
     {
         capture?.Add(new LogEntry(level, message));
         if (level == LogLevel.Info ? Verbose : EchoToConsole)
-            Console.Error.WriteLine(level == LogLevel.Info ? message : $"[{level}] {message}");
+            Echo.Write(level == LogLevel.Info ? message : $"[{level}] {message}");
     }
+
+    /// <summary>Prints the count of a repeated line still pending; the app calls it before it exits.</summary>
+    public static void Flush() => Echo.Flush();
 }
 
 /// <summary>Collects log lines written on one thread; nests, so an inner capture restores the outer one.</summary>

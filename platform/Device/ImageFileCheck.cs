@@ -1,4 +1,5 @@
 using Platform.Content;
+using Platform.Render;
 
 namespace Platform.Device;
 
@@ -48,12 +49,12 @@ public static class ImageFileCheck
     public static bool Check(ReadOnlySpan<byte> data, int maxDimension, out ImageFileKind kind, out string problem)
     {
         int width, height;
-        if (ImageBytes.IsPng(data))
+        if (ImageCodec.IsPng(data))
         {
             kind = ImageFileKind.Png;
             if (!PngSize(data, out width, out height)) { problem = "the PNG has no valid header"; return false; }
         }
-        else if (ImageBytes.IsJpeg(data))
+        else if (ImageCodec.IsJpeg(data))
         {
             kind = ImageFileKind.Jpeg;
             if (!JpegSize(data, out width, out height)) { problem = "the JPEG has no frame header"; return false; }

@@ -20,12 +20,6 @@ public sealed class Texture2D : Texture
     private int width;
     private int height;
 
-    /// <summary>
-    /// Decodes JPEG bytes into (width, height, RGBA bytes with the top row first), or null. Installed
-    /// by the backend (desktop image decoding); without one, JPEG data is refused.
-    /// </summary>
-    public static Func<byte[], (int Width, int Height, byte[] Rgba)?>? JpegDecoder { get; set; }
-
     public Texture2D(int width, int height) : this(width, height, TextureFormat.RGBA32, false) { }
 
     /// <summary>A texture of transparent black pixels (opaque black without alpha); a bad size gives 1 × 1 with a warning.</summary>
@@ -213,7 +207,7 @@ public sealed class Texture2D : Texture
                 rgba[o + 3] = c.A;
             }
         }
-        return PngEncoder.Encode(width, height, rgba);
+        return ImageCodec.EncodePng(width, height, rgba);
     }
 
     // --- reading back what the GPU drew --------------------------------------------------------------
@@ -363,49 +357,8 @@ public sealed class Texture2D : Texture
             Log.Warning($"Texture2D({name})->LoadImage: no data.");
             return false;
         }
-        if (PngDecoder.IsPng(data))
-        {
-            if (PngDecoder.TryDecode(data, MaxSize, out w, out h, out rgba, out var error)) return true;
-            Log.Warning($"Texture2D({name})->LoadImage: the PNG data was refused: {error}.");
-            return false;
-        }
-        if (data.Length >= 3 && data[0] == 0xFF && data[1] == 0xD8 && data[2] == 0xFF)
-            return DecodeJpeg(data, name, out w, out h, out rgba);
-        Log.Warning($"Texture2D({name})->LoadImage: the data ({data.Length} bytes) is neither PNG nor JPEG.");
+        if (ImageCodec.TryDecode(data, MaxSize, out w, out h, out rgba, out var error)) return true;
+        Log.Warning($"Texture2D({name})->LoadImage: the image was refused: {error}.");
         return false;
-    }
-
-    private static bool DecodeJpeg(byte[] data, string name, out int w, out int h, out byte[] rgba)
-    {
-        w = h = 0;
-        rgba = [];
-        var decoder = JpegDecoder;
-        if (decoder is null)
-        {
-            Log.Warning($"Texture2D({name})->LoadImage: no JPEG decoder is installed; the JPEG data was refused.");
-            return false;
-        }
-        (int Width, int Height, byte[] Rgba)? result;
-        try
-        {
-            result = decoder(data);
-        }
-        catch (Exception e)
-        {
-            Log.Warning($"Texture2D({name})->LoadImage: the JPEG decoder failed: {e.GetType().Name}: {e.Message}");
-            return false;
-        }
-        if (result is not { } r || r.Rgba is null)
-        {
-            Log.Warning($"Texture2D({name})->LoadImage: the JPEG data could not be decoded.");
-            return false;
-        }
-        if (r.Width < 1 || r.Height < 1 || r.Width > MaxSize || r.Height > MaxSize || r.Rgba.Length != (long)r.Width * r.Height * 4)
-        {
-            Log.Warning($"Texture2D({name})->LoadImage: the JPEG image of {r.Width}×{r.Height} is outside 1 to {MaxSize} or its pixels do not match its size.");
-            return false;
-        }
-        (w, h, rgba) = (r.Width, r.Height, r.Rgba);
-        return true;
     }
 }

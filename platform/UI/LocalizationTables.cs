@@ -110,18 +110,16 @@ internal sealed class LocalizationTables
         var trimmed = text.TrimStart();
         if (trimmed.StartsWith('{'))
         {
-            try
+            using var doc = JsonInput.Parse(trimmed, default, out string bad);
+            if (doc is null)
             {
-                using var doc = JsonDocument.Parse(trimmed);
-                foreach (var p in doc.RootElement.EnumerateObject())
-                {
-                    if (p.Value.ValueKind == JsonValueKind.String) table[p.Name] = p.Value.GetString() ?? "";
-                    else Log.Warning($"Localization({name})->Load: the value of '{p.Name}' is not a string; skipped.");
-                }
+                Log.Warning($"Localization({name})->Load: the table is not valid JSON ({bad}); it is empty.");
+                return table;
             }
-            catch (JsonException e)
+            foreach (var p in doc.RootElement.EnumerateObject())
             {
-                Log.Warning($"Localization({name})->Load: the table is not valid JSON ({e.Message}); it is empty.");
+                if (p.Value.ValueKind == JsonValueKind.String) table[p.Name] = p.Value.GetString() ?? "";
+                else Log.Warning($"Localization({name})->Load: the value of '{p.Name}' is not a string; skipped.");
             }
             return table;
         }

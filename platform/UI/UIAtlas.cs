@@ -98,43 +98,49 @@ public sealed class UIAtlas : Asset
     /// </summary>
     public static UIAtlas? FromJson(string name, Texture2D? texture, string json)
     {
-        try
+        using var doc = JsonInput.Parse(json, default, out string bad);
+        if (doc is null)
         {
-            using var doc = JsonDocument.Parse(json);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("sprites", out var list) || list.ValueKind != JsonValueKind.Array)
-            {
-                Log.Warning($"UIAtlas({name})->FromJson: no \"sprites\" array; no atlas made.");
-                return null;
-            }
-            var atlas = new UIAtlas(name, texture);
-            if (root.TryGetProperty("pixelSize", out var ps) && ps.TryGetSingle(out float size)) atlas.PixelSize = size;
-            foreach (var e in list.EnumerateArray())
-            {
-                if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("name", out var n) || n.ValueKind != JsonValueKind.String)
-                {
-                    Log.Warning($"UIAtlas({name})->FromJson: a sprite without a name was skipped.");
-                    continue;
-                }
-                atlas.AddSprite(new UISpriteData
-                {
-                    Name = n.GetString() ?? "",
-                    X = Int(e, "x"), Y = Int(e, "y"), Width = Int(e, "width"), Height = Int(e, "height"),
-                    PaddingLeft = Int(e, "paddingLeft"), PaddingTop = Int(e, "paddingTop"),
-                    PaddingRight = Int(e, "paddingRight"), PaddingBottom = Int(e, "paddingBottom"),
-                    BorderLeft = Int(e, "borderLeft"), BorderTop = Int(e, "borderTop"),
-                    BorderRight = Int(e, "borderRight"), BorderBottom = Int(e, "borderBottom"),
-                });
-            }
-            return atlas;
-        }
-        catch (JsonException e)
-        {
-            Log.Warning($"UIAtlas({name})->FromJson: not JSON: {e.Message}; no atlas made.");
+            Log.Warning($"UIAtlas({name})->FromJson: not JSON: {bad}; no atlas made.");
             return null;
         }
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("sprites", out var list) || list.ValueKind != JsonValueKind.Array)
+        {
+            Log.Warning($"UIAtlas({name})->FromJson: no \"sprites\" array; no atlas made.");
+            return null;
+        }
+        var atlas = new UIAtlas(name, texture);
+        if (root.TryGetProperty("pixelSize", out var ps))
+        {
+            if (JsonInput.TryGetSingle(ps, out float size) && size > 0f) atlas.PixelSize = size;
+            else Log.Warning($"UIAtlas({name})->FromJson: \"pixelSize\" is not a positive number; kept {atlas.PixelSize}.");
+        }
+        foreach (var e in list.EnumerateArray())
+        {
+            if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("name", out var n) || n.ValueKind != JsonValueKind.String)
+            {
+                Log.Warning($"UIAtlas({name})->FromJson: a sprite without a name was skipped.");
+                continue;
+            }
+            atlas.AddSprite(new UISpriteData
+            {
+                Name = n.GetString() ?? "",
+                X = Int(e, "x"), Y = Int(e, "y"), Width = Int(e, "width"), Height = Int(e, "height"),
+                PaddingLeft = Int(e, "paddingLeft"), PaddingTop = Int(e, "paddingTop"),
+                PaddingRight = Int(e, "paddingRight"), PaddingBottom = Int(e, "paddingBottom"),
+                BorderLeft = Int(e, "borderLeft"), BorderTop = Int(e, "borderTop"),
+                BorderRight = Int(e, "borderRight"), BorderBottom = Int(e, "borderBottom"),
+            });
+        }
+        return atlas;
     }
 
-    private static int Int(JsonElement e, string property) =>
-        e.TryGetProperty(property, out var v) && v.TryGetInt32(out int i) ? i : 0;
+    private static int Int(JsonElement e, string property)
+    {
+        if (!e.TryGetProperty(property, out var v)) return 0;
+        if (JsonInput.TryGetInt32(v, out int i)) return i;
+        Log.Warning($"UIAtlas->FromJson: sprite '{e.GetProperty("name").GetString()}': \"{property}\" is not a whole number; 0 used.");
+        return 0;
+    }
 }

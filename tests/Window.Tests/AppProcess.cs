@@ -28,7 +28,18 @@ internal static class AppProcess
         throw new FileNotFoundException($"{AssemblyName} with its runtime config not found in: {string.Join(", ", candidates)}");
     }
 
-    public static Result Run(string tempRoot, TimeSpan timeout, params string[] args)
+    public static Result Run(string tempRoot, TimeSpan timeout, params string[] args) =>
+        Run(tempRoot, timeout, new Dictionary<string, string?>(), args);
+
+    /// <summary>As <see cref="Run(string, TimeSpan, string[])"/>, with environment variables set (a null value removes one).</summary>
+    public static Result Run(string tempRoot, TimeSpan timeout, IReadOnlyDictionary<string, string?> environment, params string[] args)
+    {
+        using var process = Start(tempRoot, environment, args);
+        return Finish(process, timeout);
+    }
+
+    /// <summary>Starts the game; the caller ends it with <see cref="Finish"/>.</summary>
+    public static Process Start(string tempRoot, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -43,8 +54,16 @@ internal static class AppProcess
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(tempRoot, "config");
         start.Environment["XDG_DATA_HOME"] = Path.Combine(tempRoot, "xdg-data");
         start.Environment["XDG_CACHE_HOME"] = Path.Combine(tempRoot, "xdg-cache");
+        foreach (var (name, value) in environment)
+        {
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
+        return Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
+    }
 
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
+    public static Result Finish(Process process, TimeSpan timeout)
+    {
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeout))

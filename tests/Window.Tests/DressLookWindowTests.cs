@@ -9,6 +9,10 @@ public sealed class DressLookWindowTests : IDisposable
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
     private readonly string temp = Directory.CreateTempSubdirectory("pony-dress-look-test-").FullName;
 
+    // A machine without a sound card (CI's) says so once; that is the machine, not the content.
+    private static bool HasWarning(string log) =>
+        log.Split('\n').Any(line => (line.Contains("[Warning]") || line.Contains("[Error]")) && !line.Contains("RaylibAudioBackend->Init: no sound device"));
+
     public void Dispose()
     {
         try { Directory.Delete(temp, recursive: true); }
@@ -20,7 +24,7 @@ public sealed class DressLookWindowTests : IDisposable
     public void TheOutfitShowsOnThePony()
     {
         var png = Shoot("DressLook", out var errors);
-        Assert.True(!errors.Contains("[Warning]") && !errors.Contains("[Error]"), errors);
+        Assert.True(!HasWarning(errors), errors);
         int lilac = 0, gold = 0;
         for (int y = png.Height / 3; y < png.Height; y += 2)
             for (int x = 0; x < png.Width; x += 2)
@@ -43,7 +47,7 @@ public sealed class DressLookWindowTests : IDisposable
         for (int page = 0; page < 3; page++)
         {
             var png = Shoot("DressLook_" + page, out var errors);
-            Assert.True(!errors.Contains("[Warning]") && !errors.Contains("[Error]"), "page " + page + ":\n" + errors);
+            Assert.True(!HasWarning(errors), "page " + page + ":\n" + errors);
             var distinct = new HashSet<int>();
             for (int y = 0; y < png.Height; y += 3)
                 for (int x = 0; x < png.Width; x += 3) distinct.Add(png[x, y]);

@@ -43,9 +43,9 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     public RaylibAudioBackend()
     {
-        Raylib.InitAudioDevice();
+        QuietAudioStart.InitAudioDevice();
         audible = Raylib.IsAudioDeviceReady();
-        if (!audible) Log.Info("RaylibAudioBackend->Init: no audio device is ready; sound stays silent.");
+        if (!audible) Log.Warning("RaylibAudioBackend->Init: no sound device; the game plays silently.");
     }
 
     public bool IsAudible => audible && !disposed;

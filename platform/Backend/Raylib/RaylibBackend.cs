@@ -34,14 +34,10 @@ public sealed class RaylibBackend : IPlatformBackend, IRenderBackend, IDisposabl
     }
 
     /// <summary>
-    /// Installs JPEG decoding for textures (Raylib's image loader needs no window) and the texture
-    /// decoder of downloads and bundles. Opening the backend does this; a headless run may call it.
+    /// Installs the texture decoder of downloads and bundles (PNG and JPEG decode the same with or
+    /// without a window). Opening the backend does this; a headless run may call it.
     /// </summary>
-    public static void InstallImageDecoders()
-    {
-        RaylibImageDecoder.Install();
-        RenderSetup.Install();
-    }
+    public static void InstallImageDecoders() => RenderSetup.Install();
 
     /// <summary>Opens the window and makes the backend; null (error logged) when no window can be opened.</summary>
     public static RaylibBackend? Open(RaylibWindowOptions options)
@@ -174,7 +170,7 @@ public sealed class RaylibBackend : IPlatformBackend, IRenderBackend, IDisposabl
             var full = Path.GetFullPath(path);
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            File.WriteAllBytes(full, PngEncoder.Encode(w, h, rgba));
+            File.WriteAllBytes(full, ImageCodec.EncodePng(w, h, rgba));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

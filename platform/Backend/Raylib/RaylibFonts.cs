@@ -12,10 +12,13 @@ namespace Platform.Backend;
 /// a missing one is added and the font reloaded at the start of the next paint. Fonts are baked at a
 /// few pixel sizes on demand (the smallest at or above the size on the screen, with a little slack so
 /// a size that is 24 by rounding stays 24); layout measures with the 64-pixel one, so every size
-/// places characters alike. Without a font file Raylib's own font stands in, and a log line says so.
+/// places characters alike. The files are found through fontconfig; where it is missing or has
+/// not got a family, Debian's own paths are tried, and without a font file Raylib's own font stands
+/// in, and a log line says so.
 /// </summary>
 internal sealed class RaylibFonts : IFontMetrics, IDisposable
 {
+    private const string LatinFamily = "DejaVu Sans";
     private const string LatinPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
     private const string CjkPath = "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc";
     private static readonly int[] Sizes = [16, 24, 32, 48, 64, 96];
@@ -25,7 +28,8 @@ internal sealed class RaylibFonts : IFontMetrics, IDisposable
     private sealed class Face
     {
         public required string Label;
-        public string Path = "";
+        public required string Family;  // asked of fontconfig
+        public string Path = "";         // Debian's file, when fontconfig cannot say
         public int FaceIndex;
         public byte[]? Data;
         public string FileType = ".ttf";
@@ -36,8 +40,8 @@ internal sealed class RaylibFonts : IFontMetrics, IDisposable
         public readonly RaylibBakedFont?[] Fonts = new RaylibBakedFont?[Sizes.Length];
     }
 
-    private readonly Face latin = new() { Label = "latin", Path = LatinPath };
-    private readonly Face cjk = new() { Label = "cjk", Path = CjkPath };
+    private readonly Face latin = new() { Label = "latin", Family = LatinFamily, Path = LatinPath };
+    private readonly Face cjk = new() { Label = "cjk", Family = CjkFamily("language_zh"), Path = CjkPath, FaceIndex = FaceFor("language_zh") };
     private readonly HashSet<int> scratch = new();
     private int localizationVersion = -1;
     private Engine? engine;
@@ -69,10 +73,12 @@ internal sealed class RaylibFonts : IFontMetrics, IDisposable
             scratch.Clear();
             tables.CollectCodepoints(scratch);
             foreach (var cp in scratch) AddCodepoint(cp);
-            int face = FaceFor(tables.Language);
-            if (face != cjk.FaceIndex)
+            string family = CjkFamily(tables.Language);
+            if (family != cjk.Family)
             {
-                cjk.FaceIndex = face;
+                cjk.Family = family;
+                cjk.Path = CjkPath;
+                cjk.FaceIndex = FaceFor(tables.Language);
                 cjk.Data = null;
                 cjk.Dirty = true;
             }
@@ -82,7 +88,15 @@ internal sealed class RaylibFonts : IFontMetrics, IDisposable
         return changed;
     }
 
-    // Noto Sans CJK's collection holds Japanese, Korean, Simplified and Traditional Chinese in this order.
+    private static string CjkFamily(string language) => language switch
+    {
+        "language_ja" => "Noto Sans CJK JP",
+        "language_ko" => "Noto Sans CJK KR",
+        "language_zh_hant" => "Noto Sans CJK TC",
+        _ => "Noto Sans CJK SC",
+    };
+
+    // Debian's Noto Sans CJK collection holds Japanese, Korean, Simplified and Traditional Chinese in this order.
     private static int FaceFor(string language) => language switch
     {
         "language_ja" => 0,
@@ -123,6 +137,7 @@ internal sealed class RaylibFonts : IFontMetrics, IDisposable
         if (f.Fonts[size] is { } baked) return baked;
         if (!f.UseDefault && f.Data is null)
         {
+            if (FontLocator.Find(f.Family) is { } found) (f.Path, f.FaceIndex) = found;
             var file = RaylibFontFiles.Load(f.Path, f.FaceIndex);
             if (file is null)
             {

@@ -25,6 +25,11 @@ internal sealed class RaylibWindow : IDisposable
             Log.Error("RaylibWindow->Open: a window is already open; Raylib holds one per process.");
             return null;
         }
+        if (!DisplayProbe.Answers(out string noDisplay))
+        {
+            Log.Error($"RaylibWindow->Open: the window could not be opened: {noDisplay} (is there a display? --headless runs without one).");
+            return null;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Math.Max(MinWidth, options.Width), Math.Max(MinHeight, options.Height), options.Title);

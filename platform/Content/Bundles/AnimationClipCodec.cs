@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Platform.Core;
 using Platform.Animation;
 
 namespace Platform.Content;
@@ -32,18 +33,15 @@ public sealed class AnimationClipCodec : IBundleAssetCodec
 
     public object? Read(ReadOnlyMemory<byte> data, BundleReadContext context)
     {
-        try
+        using var doc = JsonInput.Parse(data, BundleJson.DocumentOptions, out string bad);
+        if (doc is null)
         {
-            using var doc = JsonDocument.Parse(data, BundleJson.DocumentOptions);
-            var clip = FromJson(doc.RootElement, context.EntryName, out var problem);
-            if (clip is null) context.Fail(problem!);
-            return clip;
-        }
-        catch (JsonException e)
-        {
-            context.Fail($"the clip cannot be read: {e.Message}");
+            context.Fail($"the clip cannot be read: {bad}");
             return null;
         }
+        var clip = FromJson(doc.RootElement, context.EntryName, out var problem);
+        if (clip is null) context.Fail(problem!);
+        return clip;
     }
 
     /// <summary>The clip a description makes, or null with the problem (the bundle tool checks sources with it).</summary>
@@ -66,10 +64,10 @@ public sealed class AnimationClipCodec : IBundleAssetCodec
                     clip.Name = p.Value.GetString()!;
                     break;
                 case "length":
-                    if (!Number(p.Value, out length) || length < 0f) { problem = "\"length\" is not a finite number of at least 0"; return null; }
+                    if (!JsonInput.TryGetSingle(p.Value, out length) || length < 0f) { problem = "\"length\" is not a finite number of at least 0"; return null; }
                     break;
                 case "frameRate":
-                    if (!Number(p.Value, out float rate) || rate <= 0f) { problem = "\"frameRate\" is not a positive number"; return null; }
+                    if (!JsonInput.TryGetSingle(p.Value, out float rate) || rate <= 0f) { problem = "\"frameRate\" is not a positive number"; return null; }
                     clip.FrameRate = rate;
                     break;
                 case "wrapMode":
@@ -177,7 +175,7 @@ public sealed class AnimationClipCodec : IBundleAssetCodec
             v.Clear();
             int j = 0;
             foreach (var x in k.EnumerateArray())
-                if (!Number(x, out v[j++])) return $"key {i} holds something that is not a finite number";
+                if (!JsonInput.TryGetSingle(x, out v[j++])) return $"key {i} holds something that is not a finite number";
             keys[i++] = new Keyframe(v[0], v[1], v[2], v[3]);
         }
         curve = new AnimationCurve(keys);
@@ -195,7 +193,7 @@ public sealed class AnimationClipCodec : IBundleAssetCodec
             switch (p.Name)
             {
                 case "time":
-                    if (!Number(p.Value, out time)) return "\"time\" is not a finite number";
+                    if (!JsonInput.TryGetSingle(p.Value, out time)) return "\"time\" is not a finite number";
                     break;
                 case "functionName":
                     if (p.Value.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(p.Value.GetString())) return "\"functionName\" is not a non-empty string";
@@ -210,7 +208,7 @@ public sealed class AnimationClipCodec : IBundleAssetCodec
                         case JsonValueKind.Number:
                             string raw = p.Value.GetRawText();
                             if (raw.IndexOfAny(['.', 'e', 'E']) < 0 && p.Value.TryGetInt32(out int whole)) parameter = whole;
-                            else if (Number(p.Value, out float f)) parameter = f;
+                            else if (JsonInput.TryGetSingle(p.Value, out float f)) parameter = f;
                             else return "\"parameter\" is not a finite number";
                             break;
                         case JsonValueKind.Null:
@@ -226,12 +224,6 @@ public sealed class AnimationClipCodec : IBundleAssetCodec
         if (function is null) return "an event needs a \"functionName\"";
         clip.AddEvent(time, function, parameter);
         return null;
-    }
-
-    private static bool Number(JsonElement e, out float value)
-    {
-        value = 0f;
-        return e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out value) && float.IsFinite(value);
     }
 
     /// <summary>An enum value by its exact declared name; numbers and other spellings are refused.</summary>

@@ -170,6 +170,9 @@ public sealed class AssetBundle : Asset
 
     // --- loading -----------------------------------------------------------------------------------
 
+    /// <summary>What this bundle's images may decode to in all.</summary>
+    internal DecodeBudget DecodeBudget { get; } = new();
+
     internal Func<byte[], Asset?>? TextureDecoder =>
         engine?.TryService<DownloadService>()?.TextureDecoder ?? DownloadService.DefaultTextureDecoder;
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Platform.Core;
 using Platform.Render;
 using Platform.UI;
 
@@ -36,18 +37,15 @@ public sealed class AtlasCodec : IBundleAssetCodec
 
     public object? Read(ReadOnlyMemory<byte> data, BundleReadContext context)
     {
-        try
+        using var doc = JsonInput.Parse(data, BundleJson.DocumentOptions, out string bad);
+        if (doc is null)
         {
-            using var doc = JsonDocument.Parse(data, BundleJson.DocumentOptions);
-            var atlas = FromJson(doc.RootElement, context.EntryName, context, out var problem);
-            if (atlas is null) context.Fail(problem!);
-            return atlas;
-        }
-        catch (JsonException e)
-        {
-            context.Fail($"the atlas cannot be read: {e.Message}");
+            context.Fail($"the atlas cannot be read: {bad}");
             return null;
         }
+        var atlas = FromJson(doc.RootElement, context.EntryName, context, out var problem);
+        if (atlas is null) context.Fail(problem!);
+        return atlas;
     }
 
     /// <summary>

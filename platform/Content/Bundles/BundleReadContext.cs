@@ -23,6 +23,9 @@ public sealed class BundleReadContext
     /// <summary>The texture decoder of the engine (see <see cref="DownloadService.TextureDecoder"/>).</summary>
     public Func<byte[], Platform.Core.Asset?>? TextureDecoder => bundle.TextureDecoder;
 
+    /// <summary>The bundle's budget of decoded image bytes (see <see cref="Content.DecodeBudget"/>).</summary>
+    public DecodeBudget DecodeBudget => bundle.DecodeBudget;
+
     /// <summary>Why the read failed, once <see cref="Fail"/> was called.</summary>
     public string? Failure { get; private set; }
 

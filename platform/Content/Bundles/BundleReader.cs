@@ -8,17 +8,18 @@ namespace Platform.Content;
 /// Reads and checks the table of a bundle file. The container is data only: a table of named,
 /// typed blobs, each decoded by the codec registered for its kind. Nothing in it is ever run.
 ///
-/// Layout, version 1, all integers little-endian:
+/// Layout, version 2, all integers little-endian:
 /// <code>
 ///  offset  bytes  field
 ///   0       4     magic "PGAB"
-///   4       2     format version (1)
+///   4       2     format version (2)
 ///   6       2     flags (0)
 ///   8       4     entry count, 0..4096
 ///  12       4     index of the main entry, or -1 for none
 ///  16       4     table length in bytes
 ///  20       8     data length in bytes
-///  28      32     SHA-256 of every byte after the header (the table, then the data)
+///  28      32     SHA-256 of the header's first 28 bytes (so the main entry and the counts are
+///                 covered too), then of every byte after the header (the table, then the data)
 ///  60       -     table: the bundle's name (u16 byte count + UTF-8; may be empty), then per entry
 ///                 its name (u16 byte count + UTF-8), its kind (u8 byte count + ASCII),
 ///                 the offset of its bytes from the start of the data (u64) and their length (u64)
@@ -33,7 +34,8 @@ namespace Platform.Content;
 internal static class BundleReader
 {
     public const int HeaderSize = 60;
-    public const ushort FormatVersion = 1;
+    // 2: the hash covers the header's fields too.
+    public const ushort FormatVersion = 2;
     public const int MaxEntries = 4096;
     public static ReadOnlySpan<byte> Magic => "PGAB"u8;
 
@@ -71,7 +73,9 @@ internal static class BundleReader
             problem = $"the file is {file.Length} bytes but its header says {HeaderSize} + {tableLength} + {dataLength} (cut short or padded)";
             return null;
         }
-        if (!SHA256.HashData(file.AsSpan(HeaderSize)).AsSpan().SequenceEqual(head.Slice(28, 32)))
+        Span<byte> hash = stackalloc byte[32];
+        ComputeHash(file, hash);
+        if (!hash.SequenceEqual(head.Slice(28, 32)))
         {
             problem = "the bundle's contents do not match its hash (damaged)";
             return null;
@@ -105,6 +109,15 @@ internal static class BundleReader
         }
         if (table.Remaining != 0) { problem = $"the table has {table.Remaining} bytes left over after its entries"; return null; }
         return new BundleLayout(bundleName, entries, index, main);
+    }
+
+    /// <summary>The integrity hash of a whole bundle file: every byte but the hash's own.</summary>
+    public static void ComputeHash(ReadOnlySpan<byte> file, Span<byte> hash)
+    {
+        using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        sha.AppendData(file.Slice(0, 28));
+        sha.AppendData(file.Slice(HeaderSize));
+        sha.GetHashAndReset(hash);
     }
 
     /// <summary>Bounds-checked reads of the table; a read past the end answers false.</summary>

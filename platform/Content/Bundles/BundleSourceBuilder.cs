@@ -116,15 +116,21 @@ public static class BundleSourceBuilder
     {
         codecs ??= BundleCodecs.ForCurrentEngine();
         string folder;
-        JsonDocument manifest;
+        JsonDocument? manifest;
+        string bad;
         try
         {
             folder = Path.GetFullPath(sourceFolder);
-            manifest = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(folder, ManifestName)), BundleJson.DocumentOptions);
+            manifest = JsonInput.Parse(File.ReadAllBytes(Path.Combine(folder, ManifestName)), BundleJson.DocumentOptions, out bad);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or JsonException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Error($"BundleSourceBuilder({sourceFolder})->Build: cannot read the manifest '{ManifestName}': {e.Message}");
+            return null;
+        }
+        if (manifest is null)
+        {
+            Log.Error($"BundleSourceBuilder({sourceFolder})->Build: cannot read the manifest '{ManifestName}': {bad}");
             return null;
         }
         using (manifest)
@@ -198,23 +204,16 @@ public static class BundleSourceBuilder
                 catch (DecoderFallbackException) { return Error(where, $"'{name}': '{source}' is not UTF-8 text"); }
                 return writer.AddEncoded(name, kind, body);
             case "texture":
-                if (!ImageBytes.IsPngOrJpeg(data)) return Error(where, $"'{name}': '{source}' is not a PNG or JPEG file");
+                if (!ImageCodec.IsPngOrJpeg(data)) return Error(where, $"'{name}': '{source}' is not a PNG or JPEG file");
                 return writer.AddEncoded(name, kind, data);
             case "mesh":
                 var mesh = ReadMesh(data, name, out problem);
                 return mesh is null ? Error(where, $"'{name}': {problem}") : writer.Add(name, mesh, kind);
         }
 
-        JsonDocument doc;
-        try
-        {
-            if (kind is not ("material" or "template" or "record" or "atlas" or "clip")) return writer.AddEncoded(name, kind, data);
-            doc = JsonDocument.Parse(data, BundleJson.DocumentOptions);
-        }
-        catch (JsonException e)
-        {
-            return Error(where, $"'{name}': '{source}' is not valid JSON: {e.Message}");
-        }
+        if (kind is not ("material" or "template" or "record" or "atlas" or "clip")) return writer.AddEncoded(name, kind, data);
+        var doc = JsonInput.Parse(data, BundleJson.DocumentOptions, out string notJson);
+        if (doc is null) return Error(where, $"'{name}': '{source}' is not valid JSON: {notJson}");
         using (doc)
         {
             var json = doc.RootElement;

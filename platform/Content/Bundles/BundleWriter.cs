@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
 using System.Text;
 using Platform.Core;
 
@@ -167,7 +166,7 @@ public sealed class BundleWriter
             blob.CopyTo(span.Slice(at));
             at += blob.Length;
         }
-        SHA256.HashData(span.Slice(BundleReader.HeaderSize), span.Slice(28, 32));
+        BundleReader.ComputeHash(span, span.Slice(28, 32));
         return file;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Platform.Core;
 using Platform.Render;
 
 namespace Platform.Content;
@@ -28,7 +29,12 @@ public sealed class MaterialCodec : IBundleAssetCodec
     {
         try
         {
-            using var doc = JsonDocument.Parse(data, BundleJson.DocumentOptions);
+            using var doc = JsonInput.Parse(data, BundleJson.DocumentOptions, out string bad);
+            if (doc is null)
+            {
+                context.Fail($"the material cannot be read: {bad}");
+                return null;
+            }
             var material = FromJson(doc.RootElement, context.EntryName, context, out var problem);
             if (material is null) context.Fail(problem!);
             return material;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Platform.Core;
 
 namespace Platform.Content;
 
@@ -21,7 +22,12 @@ public sealed class RecordCodec : IBundleAssetCodec
     {
         try
         {
-            using var doc = JsonDocument.Parse(data, BundleJson.DocumentOptions);
+            using var doc = JsonInput.Parse(data, BundleJson.DocumentOptions, out string bad);
+            if (doc is null)
+            {
+                context.Fail($"the record cannot be read: {bad}");
+                return null;
+            }
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object
                 || !root.TryGetProperty("type", out var typeKey) || typeKey.ValueKind != JsonValueKind.String

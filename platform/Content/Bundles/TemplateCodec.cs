@@ -43,7 +43,12 @@ public sealed class TemplateCodec : IBundleAssetCodec
         GameObject? root = null;
         try
         {
-            using var doc = JsonDocument.Parse(data, BundleJson.DocumentOptions);
+            using var doc = JsonInput.Parse(data, BundleJson.DocumentOptions, out string bad);
+            if (doc is null)
+            {
+                context.Fail($"the template cannot be read: {bad}");
+                return null;
+            }
             var pending = new List<(Component Component, JsonElement Fields, ComponentMembers Members)>();
             int count = 0;
             root = BuildNode(doc.RootElement, null, context, pending, ref count, 0);

@@ -1,4 +1,5 @@
 using Platform.Core;
+using Platform.Render;
 
 namespace Platform.Content;
 
@@ -16,7 +17,7 @@ public sealed class TextureCodec : IBundleAssetCodec
 
     public object? Read(ReadOnlyMemory<byte> data, BundleReadContext context)
     {
-        if (!ImageBytes.IsPngOrJpeg(data.Span))
+        if (!ImageCodec.IsPngOrJpeg(data.Span))
         {
             context.Fail("the data is not a PNG or JPEG image");
             return null;
@@ -27,10 +28,16 @@ public sealed class TextureCodec : IBundleAssetCodec
             context.Fail("no texture decoder is installed");
             return null;
         }
+        byte[] file = data.ToArray();
+        if (!context.DecodeBudget.TryCharge(context.EntryName, file, out string tooMuch))
+        {
+            context.Fail(tooMuch);
+            return null;
+        }
         Asset? texture;
         try
         {
-            texture = decoder(data.ToArray());
+            texture = decoder(file);
         }
         catch (Exception e)
         {

@@ -1,5 +1,6 @@
 using System.Text;
 using Platform.Core;
+using Platform.Render;
 
 namespace Platform.Content;
 
@@ -22,6 +23,7 @@ public sealed class Download : IAsyncOperation, IDisposable
     private string? text;
     private Asset? texture;
     private AssetBundle? bundle;
+    private readonly DecodeBudget decodeBudget = new();
 
     internal Download(DownloadService service, string address, int version)
     {
@@ -79,7 +81,7 @@ public sealed class Download : IAsyncOperation, IDisposable
             if (!Ready("Texture")) return null;
             if (texture is not null && !texture.IsDestroyed) return texture;
             texture = null;
-            if (!ImageBytes.IsPngOrJpeg(bytes!))
+            if (!ImageCodec.IsPngOrJpeg(bytes!))
             {
                 Log.Warning($"Download({Address})->Texture: the data is not a PNG or JPEG image ({bytes!.Length} bytes).");
                 DropCachedCopy();
@@ -89,6 +91,11 @@ public sealed class Download : IAsyncOperation, IDisposable
             if (decoder is null)
             {
                 Log.Error($"Download({Address})->Texture: no texture decoder is installed.");
+                return null;
+            }
+            if (!decodeBudget.TryCharge(Address, bytes!, out string tooMuch))
+            {
+                Log.Warning($"Download({Address})->Texture: refused: {tooMuch}.");
                 return null;
             }
             Asset? made;

@@ -44,6 +44,7 @@ internal sealed class DownloadCache
     public async Task<(byte[]? Content, string? Damage)> ReadAsync(string address, int version, long maxBytes, Action<long, long> progress, CancellationToken cancel)
     {
         string path = PathOf(address, version);
+        if (Directory.Exists(path)) return (null, "a folder stands where the entry belongs; " + RemoveFolder(path));
         if (!File.Exists(path)) return (null, null);
         string problem;
         try
@@ -106,6 +107,7 @@ internal sealed class DownloadCache
         content.CopyTo(span.Slice(FixedHeader + addressBytes.Length));
 
         string path = PathOf(address, version);
+        if (Directory.Exists(path)) RemoveFolder(path);
         if (!AtomicFile.WriteAllBytes(path, entry)) return $"the download could not be stored in the cache folder '{Folder}'";
         RemoveOtherVersions(address, path);
         return null;
@@ -137,6 +139,19 @@ internal sealed class DownloadCache
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return "the entry could not be deleted: " + e.Message;
+        }
+    }
+
+    private static string RemoveFolder(string path)
+    {
+        try
+        {
+            Directory.Delete(path, recursive: true);
+            return "the folder was removed";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "the folder could not be removed: " + e.Message;
         }
     }
 

@@ -81,6 +81,12 @@ public sealed class EngineSettings
     /// </summary>
     public string ExpansionFile { get; set; } = "present";
 
+    /// <summary>
+    /// Name of the level to start in instead of level 0, for looking at one level's content. Default
+    /// null: level 0. Command line only (<c>--level</c>).
+    /// </summary>
+    public string? StartLevel { get; set; }
+
     /// <summary>Public key that store receipts are checked against. Default "": no check possible.</summary>
     public string StorePublicKey { get; set; } = "";
 }

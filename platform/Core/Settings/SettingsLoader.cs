@@ -20,6 +20,9 @@ public static partial class SettingsLoader
     public const int MaxWindowSize = 16384;
     public const int MaxTargetFps = 1000;
 
+    /// <summary>A settings file is a few hundred bytes; anything this large is not one.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
     /// <summary>Values accepted for <see cref="EngineSettings.Platform"/>, in their canonical spelling.</summary>
     public static IReadOnlyList<string> KnownPlatforms { get; } =
         ["Android", "IPhonePlayer", "WindowsPlayer", "WindowsEditor", "OSXPlayer", "OSXEditor", "LinuxPlayer", "LinuxEditor"];
@@ -31,10 +34,12 @@ public static partial class SettingsLoader
 
     // One settable value; Apply gets a value of the kind's type (null only for nullable kinds)
     // and returns what is wrong with it, or null once it is stored.
-    private sealed record Property(string Key, ValueKind Kind, Func<EngineSettings, object?, string?> Apply);
+    // InFile is false for command-line-only values, which a settings file may not set.
+    private sealed record Property(string Key, ValueKind Kind, Func<EngineSettings, object?, string?> Apply, bool InFile = true);
 
     // A command-line option: flags store Fixed, others convert the argument to the property's kind.
-    private sealed record Option(string Name, string? ValueName, Property? Target, object? Fixed, string Help, Func<EngineSettings, string> Default);
+    // Needs says what a missing value should have been ("a level name"); by default "a value N".
+    private sealed record Option(string Name, string? ValueName, Property? Target, object? Fixed, string Help, Func<EngineSettings, string> Default, string? Needs = null);
 
     private static readonly Property[] Properties =
     [
@@ -61,10 +66,12 @@ public static partial class SettingsLoader
         new("allowedUrls", ValueKind.StringList, (s, v) => { s.AllowedUrls = (List<string>)v!; return null; }),
         new("expansionFile", ValueKind.String, (s, v) => OneOf((string)v!, ExpansionFileStates, StringComparison.Ordinal, x => s.ExpansionFile = x)),
         new("storePublicKey", ValueKind.String, (s, v) => { s.StorePublicKey = (string)v!; return null; }),
+        new("startLevel", ValueKind.NullableString, (s, v) => { s.StartLevel = (string?)v; return null; }, InFile: false),
     ];
 
     private const string SettingsOption = "--settings";
     private const string HelpOption = "--help";
+    private const string ShortHelpOption = "-h";
 
     private static readonly Option[] Options =
     [
@@ -81,8 +88,10 @@ public static partial class SettingsLoader
         new("--platform", "NAME", Find("platform"), null, "player to report: " + string.Join(", ", KnownPlatforms), d => d.Platform),
         new("--language", "CODE", Find("language"), null, "language instead of the system one, e.g. en_US", d => d.Language ?? "system language"),
         new("--no-ads", null, Find("adsEnabled"), false, "turn advertisements off", d => d.AdsEnabled ? "ads on" : "ads off"),
+        new("--level", "NAME", Find("startLevel"), null, "start in the level of that name instead of level 0 (for looking at content)",
+            d => d.StartLevel ?? "level 0", Needs: "a level name"),
         new(SettingsOption, "FILE", null, null, "settings file to read", _ => "~/.config/PonyGame/" + SettingsFileName + ", or under $XDG_CONFIG_HOME"),
-        new(HelpOption, null, null, null, "show this text and exit", _ => "off"),
+        new(HelpOption, null, null, null, "show this text and exit (also -h)", _ => "off"),
     ];
 
     /// <summary>The text printed for <c>--help</c>: every option with its default.</summary>
@@ -104,6 +113,8 @@ public static partial class SettingsLoader
         else if (explicitFile != null) errors.Add($"SettingsLoader->Parse: settings file '{explicitFile}' not found");
 
         bool showHelp = ApplyArguments(args, settings, errors);
+        if (settings.Headless && settings.ScreenshotPath is not null)
+            errors.Add("SettingsLoader->Parse: --screenshot needs the window; it cannot be used with --headless");
         return new SettingsResult(settings, showHelp, errors, read ? file : null);
     }
 
@@ -141,6 +152,7 @@ public static partial class SettingsLoader
                 name = arg.Substring(0, eq);
                 value = arg.Substring(eq + 1);
             }
+            if (name == ShortHelpOption) name = HelpOption;
 
             Option? option = null;
             foreach (var o in Options)
@@ -169,13 +181,13 @@ public static partial class SettingsLoader
                 if (i + 1 < args.Count && !IsOption(args[i + 1])) value = args[++i];
                 else
                 {
-                    errors.Add($"SettingsLoader->Parse: option '{name}' needs a value {option.ValueName}");
+                    errors.Add(NeedsValue(option));
                     continue;
                 }
             }
             if (value.Length == 0)
             {
-                errors.Add($"SettingsLoader->Parse: option '{name}' needs a value {option.ValueName}");
+                errors.Add(NeedsValue(option));
                 continue;
             }
             if (option.Target == null) continue; // --settings: already read
@@ -186,7 +198,11 @@ public static partial class SettingsLoader
         return showHelp;
     }
 
-    private static bool IsOption(string arg) => arg.StartsWith("--", StringComparison.Ordinal);
+    private static string NeedsValue(Option option) =>
+        $"SettingsLoader->Parse: {option.Name} needs {option.Needs ?? "a value " + option.ValueName}";
+
+    // "-5" stays a value (a negative seed); only long options and -h are options.
+    private static bool IsOption(string arg) => arg.StartsWith("--", StringComparison.Ordinal) || arg == ShortHelpOption;
 
     private static string? Convert(ValueKind kind, string text, out object? value)
     {
@@ -211,15 +227,25 @@ public static partial class SettingsLoader
     // Returns true when the file was parsed; individual bad keys only warn.
     private static bool ReadFile(string file, EngineSettings settings)
     {
-        JsonDocument doc;
+        byte[] bytes;
         try
         {
-            byte[] bytes = File.ReadAllBytes(file);
-            doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (new FileInfo(file).Length > MaxFileBytes)
+            {
+                Log.Warning($"SettingsLoader->LoadFile: '{file}' is larger than {MaxFileBytes / 1024} KB, using defaults");
+                return false;
+            }
+            bytes = File.ReadAllBytes(file);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Warning($"SettingsLoader->LoadFile: cannot read '{file}', using defaults: {e.Message}");
+            return false;
+        }
+        var doc = JsonInput.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }, out string bad);
+        if (doc is null)
+        {
+            Log.Warning($"SettingsLoader->LoadFile: cannot read '{file}', using defaults: {bad}");
             return false;
         }
 
@@ -235,7 +261,7 @@ public static partial class SettingsLoader
                 Property? property = null;
                 foreach (var p in Properties)
                     if (string.Equals(p.Key, member.Name, StringComparison.OrdinalIgnoreCase)) { property = p; break; }
-                string? problem = property == null ? "unknown key" : FromJson(property.Kind, member.Value, out object? value) ?? property.Apply(settings, value);
+                string? problem = property == null || !property.InFile ? "unknown key" : FromJson(property.Kind, member.Value, out object? value) ?? property.Apply(settings, value);
                 if (problem != null) Log.Warning($"SettingsLoader->LoadFile: '{file}': skipped '{member.Name}': {problem}");
             }
         }
@@ -297,8 +323,9 @@ public static partial class SettingsLoader
 
     private static string? SetFixedStep(EngineSettings s, float step)
     {
-        // Zero or negative would stall the fixed-step loop; longer than a second is surely a typo.
-        if (!float.IsFinite(step) || step <= 0f || step > 1f) return "must be above 0 and at most 1 second";
+        // A tiny step would make every frame run a flood of steps; longer than a second is surely a typo.
+        if (!float.IsFinite(step) || step < Clock.MinimumFixedStep || step > Clock.MaximumFixedStep)
+            return $"must be between {Invariant(Clock.MinimumFixedStep)} and {Invariant(Clock.MaximumFixedStep)} seconds";
         s.FixedStep = step;
         return null;
     }

@@ -23,11 +23,7 @@ public static class AtomicFile
             string? folder = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
 
-            // Same folder as the target: a rename within one file system is atomic, across file
-            // systems it is a copy. The name is kept short so a long target name still fits.
-            string name = Path.GetFileName(full);
-            if (name.Length > 64) name = name.Substring(0, 64);
-            temp = Path.Combine(folder ?? "", "." + name + "." + Guid.NewGuid().ToString("N").Substring(0, 12) + ".tmp");
+            temp = Path.Combine(folder ?? "", TempPrefix(full) + Guid.NewGuid().ToString("N").Substring(0, 12) + TempSuffix);
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
@@ -53,15 +49,57 @@ public static class AtomicFile
     public static bool WriteAllText(string path, string text) =>
         WriteAllBytes(path, Encoding.UTF8.GetBytes(text));
 
-    private static void TryDelete(string file)
+    /// <summary>
+    /// Deletes the temporary files that interrupted writes of <paramref name="path"/> left behind (a
+    /// crash or a kill between creating one and renaming it). Returns how many went.
+    /// </summary>
+    public static int SweepLeftovers(string path)
+    {
+        int swept = 0;
+        try
+        {
+            string full = Path.GetFullPath(path);
+            string? folder = Path.GetDirectoryName(full);
+            if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder)) return 0;
+            string prefix = TempPrefix(full);
+            foreach (var file in Directory.EnumerateFiles(folder, prefix + "*" + TempSuffix))
+            {
+                // The pattern matches loosely on some systems; the exact shape is checked here.
+                string name = Path.GetFileName(file);
+                if (name.Length != prefix.Length + 12 + TempSuffix.Length || !name.StartsWith(prefix, StringComparison.Ordinal)) continue;
+                if (TryDelete(file)) swept++;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Warning($"AtomicFile->SweepLeftovers: cannot look for leftovers of '{path}': {e.Message}");
+        }
+        if (swept > 0) Log.Info($"AtomicFile->SweepLeftovers: removed {swept} temporary file(s) of interrupted writes of '{path}'.");
+        return swept;
+    }
+
+    private const string TempSuffix = ".tmp";
+
+    // Same folder as the target: a rename within one file system is atomic, across file systems it
+    // is a copy. The name is kept short so a long target name still fits.
+    private static string TempPrefix(string fullPath)
+    {
+        string name = Path.GetFileName(fullPath);
+        if (name.Length > 64) name = name.Substring(0, 64);
+        return "." + name + ".";
+    }
+
+    private static bool TryDelete(string file)
     {
         try
         {
             File.Delete(file);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"AtomicFile->WriteAllBytes: cannot remove temporary file '{file}': {e.Message}");
+            return false;
         }
     }
 }

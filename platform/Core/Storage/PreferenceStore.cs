@@ -19,6 +19,9 @@ public sealed class PreferenceStore
 {
     private const int FormatVersion = 1;
 
+    /// <summary>Preferences are small; a file larger than this is refused (moved aside), not read.</summary>
+    public const long MaxFileBytes = 4 << 20;
+
     private enum Kind : byte { Int, Float, String }
 
     private readonly struct Entry
@@ -170,10 +173,17 @@ public sealed class PreferenceStore
 
     private void Load()
     {
+        AtomicFile.SweepLeftovers(FilePath);
         byte[] bytes;
         try
         {
-            if (!File.Exists(FilePath)) return;
+            var file = new FileInfo(FilePath);
+            if (!file.Exists) return;
+            if (file.Length > MaxFileBytes)
+            {
+                Damaged($"'{FilePath}' is {file.Length} bytes, more than the {MaxFileBytes >> 20} MB a preference file may hold");
+                return;
+            }
             bytes = File.ReadAllBytes(FilePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -232,15 +242,8 @@ public sealed class PreferenceStore
     // Returns null on success, else what is wrong with the file.
     private string? Parse(byte[] bytes)
     {
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(bytes);
-        }
-        catch (JsonException e)
-        {
-            return "bad JSON: " + e.Message;
-        }
+        var doc = JsonInput.Parse(bytes, default, out string bad);
+        if (doc is null) return bad;
 
         using (doc)
         {
@@ -295,33 +298,19 @@ public sealed class PreferenceStore
                 entry = new Entry(special);
                 return null;
             case "string":
-                if (value.ValueKind != JsonValueKind.String || !TryGetString(value, out string? text)) return "value is not a string";
-                entry = new Entry(text);
+                if (value.ValueKind != JsonValueKind.String) return "value is not a string";
+                entry = new Entry(value.GetString()!);
                 return null;
             default:
                 return $"unknown type '{type}'";
         }
     }
 
+    // The shared reader has checked that every string in the document can be read.
     private static bool TryGetString(JsonElement obj, string name, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out string? text)
     {
-        text = null;
-        return obj.TryGetProperty(name, out var e) && e.ValueKind == JsonValueKind.String && TryGetString(e, out text);
-    }
-
-    // An escaped lone surrogate is valid JSON but cannot become a string.
-    private static bool TryGetString(JsonElement e, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out string? text)
-    {
-        try
-        {
-            text = e.GetString();
-            return text != null;
-        }
-        catch (InvalidOperationException)
-        {
-            text = null;
-            return false;
-        }
+        text = obj.TryGetProperty(name, out var e) && e.ValueKind == JsonValueKind.String ? e.GetString() : null;
+        return text != null;
     }
 
     // Lone surrogates become U+FFFD, as the UTF-8 writer would do; well-formed text is returned as is.

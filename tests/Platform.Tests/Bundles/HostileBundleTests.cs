@@ -10,7 +10,8 @@ public class HostileBundleTests
     public static TheoryData<string, string> Cases() => new()
     {
         { "bad magic", "wrong magic" },
-        { "format 2", "format 2 is not known" },
+        { "format 1", "format 1 is not known" },
+        { "format 3", "format 3 is not known" },
         { "flags", "unknown flags" },
         { "count -1", "entry count -1" },
         { "count 5000", "entry count 5000" },
@@ -18,6 +19,7 @@ public class HostileBundleTests
         { "main out of range", "main entry 1 is outside" },
         { "padded file", "cut short or padded" },
         { "damaged data", "do not match its hash" },
+        { "main entry changed", "do not match its hash" },
         { "damaged header length", "runs past the end" },
         { "offset past data", "outside the 5 bytes" },
         { "offset plus length overflows", "outside the 5 bytes" },
@@ -39,7 +41,8 @@ public class HostileBundleTests
         var b = RawBundle.Valid();
         switch (@case)
         {
-            case "format 2": b.Version = 2; break;
+            case "format 1": b.Version = 1; break; // before the hash covered the header
+            case "format 3": b.Version = 3; break;
             case "flags": b.Flags = 1; break;
             case "count -1": b.Count = -1; break;
             case "count 5000": b.Count = 5000; break;
@@ -65,6 +68,7 @@ public class HostileBundleTests
             case "bad magic": file[0] = (byte)'X'; break;
             case "padded file": file = [.. file, 0]; break;
             case "damaged data": file[^1] ^= 1; break; // no rehash: the hash must catch it
+            case "main entry changed": BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(12), 0); break; // a valid index, not rehashed
             case "damaged header length":
                 BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(16), 1 << 20);
                 break;

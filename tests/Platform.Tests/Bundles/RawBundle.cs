@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
 using System.Text;
+using Platform.Content;
 
 namespace Platform.Tests.Bundles;
 
@@ -15,7 +15,7 @@ internal sealed class RawBundle
     public List<Entry> Entries { get; } = new();
     public byte[] Data { get; set; } = [];
     public byte[] BundleName { get; set; } = "raw"u8.ToArray();
-    public ushort Version { get; set; } = 1;
+    public ushort Version { get; set; } = BundleReader.FormatVersion;
     public ushort Flags { get; set; }
     public int? Count { get; set; }
     public int Main { get; set; } = -1;
@@ -67,7 +67,7 @@ internal sealed class RawBundle
     }
 
     /// <summary>Makes the header's hash match the contents again after a deliberate change.</summary>
-    public static void Rehash(byte[] file) => SHA256.HashData(file.AsSpan(60), file.AsSpan(28, 32));
+    public static void Rehash(byte[] file) => BundleReader.ComputeHash(file, file.AsSpan(28, 32));
 
     private static void WriteName(Stream s, byte[] name)
     {

@@ -98,6 +98,7 @@ public class DownloadCacheTests
     [InlineData("cut the file short")]
     [InlineData("add bytes after the content")]
     [InlineData("replace with junk")]
+    [InlineData("a folder in its place")]
     public void A_damaged_entry_is_dropped_with_a_warning_and_fetched_again(string damage)
     {
         using var cache = new TempFolder();
@@ -114,9 +115,16 @@ public class DownloadCacheTests
             case "flip a content byte": bytes[^2] ^= 0x40; break;
             case "cut the file short": bytes = bytes[..^4]; break;
             case "add bytes after the content": bytes = [.. bytes, 1, 2, 3]; break;
+            case "a folder in its place": bytes = []; break;
             default: bytes = "not a cache entry at all, just text"u8.ToArray(); break;
         }
-        File.WriteAllBytes(file, bytes);
+        if (bytes.Length > 0) File.WriteAllBytes(file, bytes);
+        else
+        {
+            File.Delete(file);
+            Directory.CreateDirectory(file);
+            File.WriteAllText(Path.Combine(file, "inside"), "x");
+        }
 
         var again = Fetch(t, address, 3);
         Assert.Equal("the real bytes", again.Text);

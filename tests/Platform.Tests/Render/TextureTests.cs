@@ -28,7 +28,7 @@ public class TextureTests
         Assert.Equal(21, Red(tex.GetPixel(2, 1)));  // last: top-right
         Assert.Equal(new Color32(21, 105, 0, 255), tex.PixelData[5]);
 
-        Assert.True(PngDecoder.TryDecode(tex.EncodeToPNG(), 16, out int w, out int h, out var rgba, out _));
+        Assert.True(ImageCodec.TryDecode(tex.EncodeToPNG(), 16, out int w, out int h, out var rgba, out _));
         Assert.Equal((3, 2), (w, h));
         Assert.Equal(new byte[] { 1, 103, 0, 255 }, rgba[..4]);          // the file's first pixel is the top-left one
         Assert.Equal(new byte[] { 20, 102, 0, 255 }, rgba[^4..]);        // its last the bottom-right one
@@ -118,28 +118,29 @@ public class TextureTests
     }
 
     [Fact]
-    public void JpegDataGoesThroughTheInstalledDecoderAndComesOutBottomRowFirst()
+    public void JpegDecodesWithoutAWindowAndComesOutBottomRowFirst()
     {
         using var t = new TestEngine();
-        var saved = Texture2D.JpegDecoder;
-        try
+        // 16 × 16: the top half red, the bottom half blue, as an album photo would be stored.
+        var rgba = new byte[16 * 16 * 4];
+        for (int i = 0; i < 256; i++)
         {
-            // Top row red, bottom row blue, as a file decoder hands them over.
-            Texture2D.JpegDecoder = _ => (1, 2, [255, 0, 0, 255, 0, 0, 255, 255]);
-            var tex = Texture2D.FromImageBytes([0xFF, 0xD8, 0xFF, 0xE0], "photo")!;
-            Assert.Equal(Color.Blue, tex.GetPixel(0, 0));
-            Assert.Equal(Color.Red, tex.GetPixel(0, 1));
+            bool top = i < 128;
+            rgba[i * 4] = (byte)(top ? 255 : 0);
+            rgba[i * 4 + 2] = (byte)(top ? 0 : 255);
+            rgba[i * 4 + 3] = 255;
+        }
+        using var file = new MemoryStream();
+        new StbImageWriteSharp.ImageWriter().WriteJpg(rgba, 16, 16, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, file, 95);
 
-            Texture2D.JpegDecoder = _ => (3, 3, new byte[4]); // pixels that do not match the size
-            Assert.Null(Texture2D.FromImageBytes([0xFF, 0xD8, 0xFF, 0xE0], "odd"));
-            Texture2D.JpegDecoder = _ => throw new InvalidOperationException("boom");
-            Assert.Null(Texture2D.FromImageBytes([0xFF, 0xD8, 0xFF, 0xE0], "boom"));
-            Assert.True(t.Logs.Contains(LogLevel.Warning, "Texture2D(boom)->LoadImage: the JPEG decoder failed"));
-        }
-        finally
-        {
-            Texture2D.JpegDecoder = saved;
-        }
+        var tex = Texture2D.FromImageBytes(file.ToArray(), "photo")!;
+
+        Assert.Equal((16, 16), (tex.Width, tex.Height));
+        Assert.True(tex.GetPixel(8, 2).B > 0.8f && tex.GetPixel(8, 2).R < 0.2f, $"bottom {tex.GetPixel(8, 2)}");
+        Assert.True(tex.GetPixel(8, 13).R > 0.8f && tex.GetPixel(8, 13).B < 0.2f, $"top {tex.GetPixel(8, 13)}");
+        var cut = file.ToArray()[..^40]; // a cut download
+        Assert.Null(Texture2D.FromImageBytes(cut, "cut"));
+        Assert.True(t.Logs.Contains(LogLevel.Warning, "Texture2D(cut)->LoadImage: the image was refused"));
     }
 
     [Fact]

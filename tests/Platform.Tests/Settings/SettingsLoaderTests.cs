@@ -43,9 +43,9 @@ public class SettingsLoaderTests
         { new[] { "--width", "0" }, "WindowWidth", 1280, "bad value '0' for '--width'" },
         { new[] { "--width", "99999" }, "WindowWidth", 1280, "bad value '99999'" },
         { new[] { "--width", "1e3" }, "WindowWidth", 1280, "bad value '1e3'" },
-        { new[] { "--width" }, "WindowWidth", 1280, "option '--width' needs a value" },
-        { new[] { "--width=" }, "WindowWidth", 1280, "option '--width' needs a value" },
-        { new[] { "--width", "--fullscreen" }, "FullScreen", true, "option '--width' needs a value" },
+        { new[] { "--width" }, "WindowWidth", 1280, "--width needs a value N" },
+        { new[] { "--width=" }, "WindowWidth", 1280, "--width needs a value N" },
+        { new[] { "--width", "--fullscreen" }, "FullScreen", true, "--width needs a value N" },
         { new[] { "--fullscreen=yes" }, "FullScreen", false, "option '--fullscreen' takes no value" },
         { new[] { "--seed", "2147483648" }, "Seed", null, "bad value '2147483648' for '--seed'" },
         { new[] { "--fixed-step", "0,5" }, "FixedStep", 0.02f, "bad value '0,5'" },
@@ -54,7 +54,14 @@ public class SettingsLoaderTests
         { new[] { "--frames", "-1" }, "Frames", null, "bad value '-1' for '--frames'" },
         { new[] { "--platform", "Amiga" }, "Platform", "Android", "must be one of Android" },
         { new[] { "--language", "english!" }, "Language", null, "bad value 'english!' for '--language'" },
-        { new[] { "--settings" }, "WindowWidth", 1280, "option '--settings' needs a value" },
+        { new[] { "--settings" }, "WindowWidth", 1280, "--settings needs a value FILE" },
+        { new[] { "--fixed-step", "1e-30" }, "FixedStep", 0.02f, "must be between 0.001 and 1 seconds" },
+        { new[] { "--fixed-step", "2" }, "FixedStep", 0.02f, "bad value '2' for '--fixed-step'" },
+        { new[] { "--level", "TestLevel" }, "StartLevel", "TestLevel", null },
+        { new[] { "--level=TestLevel" }, "StartLevel", "TestLevel", null },
+        { new[] { "--level" }, "StartLevel", null, "--level needs a level name" },
+        { new[] { "--level", "--headless" }, "Headless", true, "--level needs a level name" },
+        { new[] { "--headless", "--screenshot", "x.png" }, "Headless", true, "--screenshot needs the window; it cannot be used with --headless" },
     };
 
     [Theory]
@@ -97,7 +104,7 @@ public class SettingsLoaderTests
         Assert.Equal(10, result.Settings.WindowWidth);
 
         string[] options = ["--width", "--height", "--fullscreen", "--low-end", "--data-folder", "--seed", "--fixed-step",
-                            "--headless", "--frames", "--screenshot", "--platform", "--language", "--no-ads", "--settings", "--help"];
+                            "--headless", "--frames", "--screenshot", "--platform", "--language", "--no-ads", "--level", "--settings", "--help"];
         var lines = SettingsLoader.HelpText.Split('\n');
         foreach (string option in options)
         {
@@ -107,6 +114,34 @@ public class SettingsLoaderTests
         Assert.Contains("(default: 1280)", SettingsLoader.HelpText);
         Assert.Contains("(default: 0.02)", SettingsLoader.HelpText);
         Assert.Contains("(default: Android)", SettingsLoader.HelpText);
+    }
+
+    [Fact]
+    public void Dash_h_asks_for_help_too()
+    {
+        using var dir = new TempFolder();
+        var result = SettingsLoader.Load(["-h"], PathsIn(dir));
+        Assert.True(result.ShowHelp);
+        Assert.Empty(result.Errors);
+
+        // Never taken as the value of the option before it.
+        var level = SettingsLoader.Load(["--level", "-h"], PathsIn(dir));
+        Assert.True(level.ShowHelp);
+        Assert.Null(level.Settings.StartLevel);
+        Assert.Contains("--level needs a level name", Assert.Single(level.Errors));
+    }
+
+    [Fact]
+    public void The_start_level_is_not_taken_from_the_settings_file()
+    {
+        using var dir = new TempFolder();
+        WriteDefaultSettings(dir, """{ "startLevel": "TestLevel" }""");
+        using var log = Log.Capture();
+
+        var result = SettingsLoader.Load([], PathsIn(dir));
+
+        Assert.Null(result.Settings.StartLevel);
+        Assert.True(log.Contains(LogLevel.Warning, "skipped 'startLevel': unknown key"));
     }
 
     [Fact]

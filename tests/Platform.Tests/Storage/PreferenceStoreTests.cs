@@ -197,4 +197,40 @@ public class PreferenceStoreTests
         Assert.Equal(2, reloaded.GetInt("a\uFFFD"));
         Assert.Equal(2, reloaded.GetInt("a\uD800"));
     }
+
+    [Fact]
+    public void A_file_past_the_size_cap_is_moved_aside_unread()
+    {
+        using var dir = new TempFolder();
+        string file = dir.File("prefs.json");
+        using (var f = File.Create(file)) f.SetLength(PreferenceStore.MaxFileBytes + 1);
+        using var log = Log.Capture();
+
+        var store = new PreferenceStore(file);
+
+        Assert.Equal(0, store.Count);
+        Assert.True(log.Contains(LogLevel.Warning, "more than the 4 MB a preference file may hold"));
+        Assert.Equal(PreferenceStore.MaxFileBytes + 1, new FileInfo(Assert.Single(Directory.GetFiles(dir.Path, "prefs.json.damaged-*"))).Length);
+        store.SetInt("a", 1);
+        Assert.True(store.Save());
+        Assert.Equal(1, new PreferenceStore(file).GetInt("a"));
+    }
+
+    [Fact]
+    public void Temporary_files_of_interrupted_saves_are_swept_at_start()
+    {
+        using var dir = new TempFolder();
+        string file = dir.File("prefs.json");
+        var first = new PreferenceStore(file);
+        first.SetInt("kept", 3);
+        Assert.True(first.Save());
+        File.WriteAllText(dir.File(".prefs.json.0123456789ab.tmp"), "{ half");
+        File.WriteAllText(dir.File(".prefs.json.fedcba987654.tmp"), "");
+        File.WriteAllText(dir.File(".other.json.0123456789ab.tmp"), "not ours");
+
+        var store = new PreferenceStore(file);
+
+        Assert.Equal(3, store.GetInt("kept"));
+        Assert.Equal(new[] { ".other.json.0123456789ab.tmp", "prefs.json" }, FilesIn(dir));
+    }
 }

@@ -1,4 +1,4 @@
-namespace Platform.Render;
+namespace Platform.Tests.Render;
 
 /// <summary>The CRC-32 that PNG chunks carry (over the chunk type and data).</summary>
 internal static class PngCrc

@@ -4,7 +4,7 @@ using Platform.Tests.Core;
 
 namespace Platform.Tests.Render;
 
-public class PngCodecTests
+public class ImageCodecTests
 {
     private static byte[] Rgba(params int[] values) => Array.ConvertAll(values, v => (byte)v);
 
@@ -20,9 +20,9 @@ public class PngCodecTests
         // Smooth rows as well, so every filter kind gets chosen somewhere.
         for (int i = 0; i < rgba.Length / 2; i++) rgba[i] = (byte)(i / 4 % 256);
 
-        var file = PngEncoder.Encode(width, height, rgba);
+        var file = ImageCodec.EncodePng(width, height, rgba);
 
-        Assert.True(PngDecoder.TryDecode(file, Texture2D.MaxSize, out int w, out int h, out var back, out var error), error);
+        Assert.True(ImageCodec.TryDecode(file, Texture2D.MaxSize, out int w, out int h, out var back, out var error), error);
         Assert.Equal((width, height), (w, h));
         Assert.Equal(rgba, back);
     }
@@ -47,6 +47,9 @@ public class PngCodecTests
             Rgba(255, 0, 0, 128, 0, 255, 0, 255, 0, 0, 255, 255, 255, 0, 0, 128) },
         { "grey and alpha 8 (Average filter)", new PngBuilder().Header(2, 2, 8, 4).Data(Rgba(0, 100, 200, 50, 20, 3, 10, 10, 10, 10)).End().ToArray(),
             Rgba(100, 100, 100, 200, 50, 50, 50, 20, 60, 60, 60, 110, 65, 65, 65, 75) },
+        { "RGBA 8 interlaced (Adam7)", new PngBuilder().Header(2, 2, 8, 6, interlace: 1)
+              .Data(Rgba(0, 1, 2, 3, 4, 0, 5, 6, 7, 8, 0, 9, 10, 11, 12, 13, 14, 15, 16)).End().ToArray(),
+            Rgba(1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16) },
         { "RGBA 8 (Paeth filter)", new PngBuilder().Header(2, 2, 8, 6).Data(Rgba(0, 1, 2, 3, 4, 5, 6, 7, 8, 4, 1, 1, 1, 1, 1, 1, 1, 1)).End().ToArray(),
             Rgba(1, 2, 3, 4, 5, 6, 7, 8, 2, 3, 4, 5, 6, 7, 8, 9) },
     };
@@ -55,7 +58,7 @@ public class PngCodecTests
     [MemberData(nameof(Formats))]
     public void EveryColourTypeDecodesToRgba(string name, byte[] file, byte[] expected)
     {
-        Assert.True(PngDecoder.TryDecode(file, 16, out int w, out int h, out var rgba, out var error), $"{name}: {error}");
+        Assert.True(ImageCodec.TryDecode(file, 16, out int w, out int h, out var rgba, out var error), $"{name}: {error}");
         Assert.Equal((2, 2), (w, h));
         Assert.Equal(expected, rgba);
     }
@@ -64,21 +67,26 @@ public class PngCodecTests
 
     public static TheoryData<string, byte[], string> Hostile => new()
     {
+        // The decoding is the library's; what is ours is that each is refused, with the reason where
+        // the library gives one, and that our size limit is applied before anything is decoded.
         { "not a PNG", [1, 2, 3, 4, 5, 6, 7, 8, 9], "neither PNG nor JPEG" },
-        { "truncated header", Valid()[..15], "ends inside a chunk header" },
-        { "truncated data", Valid()[..45], "more than the file holds" },
-        { "absurd size", new PngBuilder().Header(100_000, 100_000, 8, 6).Data(new byte[16]).End().ToArray(), "outside 1 to 8192" },
-        { "zero size", new PngBuilder().Header(0, 4, 8, 6).Data(new byte[16]).End().ToArray(), "outside 1 to 8192" },
-        { "interlaced", new PngBuilder().Header(2, 2, 8, 6, interlace: 1).Data(new byte[32]).End().ToArray(), "interlaced (Adam7)" },
-        { "bad depth", new PngBuilder().Header(2, 2, 3, 2).Data(new byte[16]).End().ToArray(), "not a PNG format" },
-        { "no pixel data", new PngBuilder().Header(2, 2, 8, 6).End().ToArray(), "no image data" },
-        { "too little pixel data", new PngBuilder().Header(2, 2, 8, 6).Data(new byte[9]).End().ToArray(), "ends after 9 of 18 bytes" },
-        { "a tiny stream for a huge picture", new PngBuilder().Header(8000, 8000, 8, 6).Data(new byte[10]).End().ToArray(), "truncated" },
-        { "unknown filter", new PngBuilder().Header(2, 2, 8, 6).Data([9, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0]).End().ToArray(), "unknown filter 9" },
+        { "truncated header", Valid()[..15], "the PNG header cannot be read" },
+        { "truncated data", Valid()[..45], "the PNG data is damaged" },
+        { "absurd size", new PngBuilder().Header(100_000, 100_000, 8, 6).Data(new byte[16]).End().ToArray(), "the PNG header cannot be read" },
+        { "just over the size limit", new PngBuilder().Header(8193, 1, 8, 6).Data(new byte[16]).End().ToArray(), "the image of 8193×1 is outside 1 to 8192" },
+        { "zero size", new PngBuilder().Header(0, 4, 8, 6).Data(new byte[16]).End().ToArray(), "the PNG header cannot be read" },
+        { "bad depth", new PngBuilder().Header(2, 2, 3, 2).Data(new byte[16]).End().ToArray(), "the PNG header cannot be read" },
+        { "no pixel data", new PngBuilder().Header(2, 2, 8, 6).End().ToArray(), "the PNG data is damaged (no IDAT)" },
+        { "too little pixel data", new PngBuilder().Header(2, 2, 8, 6).Data(new byte[9]).End().ToArray(), "the PNG data is damaged (not enough pixels)" },
+        { "a tiny stream for a huge picture", new PngBuilder().Header(8000, 8000, 8, 6).Data(new byte[10]).End().ToArray(), "the PNG data is damaged" },
+        { "unknown filter", new PngBuilder().Header(2, 2, 8, 6).Data([9, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0]).End().ToArray(), "the PNG data is damaged (invalid filter)" },
         { "damaged stream", new PngBuilder().Header(2, 2, 8, 6).Chunk("IDAT", [0x78, 0x9C, 0xFF, 0xFF, 0xFF, 0x00]).End().ToArray(), "damaged" },
-        { "palette without palette", new PngBuilder().Header(2, 2, 8, 3).Data(new byte[6]).End().ToArray(), "without a palette" },
-        { "chunk before the header", new PngBuilder().Chunk("IDAT", [1]).ToArray(), "first chunk is not IHDR" },
-        { "unknown critical chunk", new PngBuilder().Header(2, 2, 8, 6).Chunk("ABCD", []).End().ToArray(), "unknown critical chunk 'ABCD'" },
+        { "palette without palette", new PngBuilder().Header(2, 2, 8, 3).Data(new byte[6]).End().ToArray(), "the PNG header cannot be read" },
+        { "chunk before the header", new PngBuilder().Chunk("IDAT", [1]).ToArray(), "the PNG header cannot be read" },
+        { "unknown critical chunk", new PngBuilder().Header(2, 2, 8, 6).Chunk("ABCD", []).End().ToArray(), "the PNG header cannot be read" },
+        { "cut JPEG", [0xFF, 0xD8, 0xFF, 0xE0, 0, 16], "the JPEG file is damaged: a segment of 16 bytes runs past the end" },
+        { "JPEG without a frame", [0xFF, 0xD8, 0xFF, 0xDA, 0, 2, 1, 2, 0xFF, 0xD9], "a scan comes before the frame header" },
+        { "JPEG that never ends", [0xFF, 0xD8, 0xFF, 0xE0, 0, 4, 0, 0], "ends before its end marker (cut short)" },
     };
 
     [Theory]
@@ -98,7 +106,7 @@ public class PngCodecTests
     }
 
     [Fact]
-    public void ABadChecksumIsLoggedAndTheImageStillDecodes()
+    public void ABadChecksumOnAnAncillaryChunkDoesNotStopTheImage()
     {
         using var t = new TestEngine();
         var file = new PngBuilder().Header(1, 1, 8, 2).Chunk("tEXt", [65, 0, 66], badCrc: true).Data([0, 9, 8, 7]).End().ToArray();
@@ -106,7 +114,6 @@ public class PngCodecTests
 
         Assert.True(texture.LoadImage(file));
 
-        Assert.True(t.Logs.Contains(LogLevel.Warning, "'tEXt' at byte 33 fails its CRC check"));
         Assert.Equal(new Color32(9, 8, 7, 255), texture.PixelData[0]);
     }
 
@@ -116,7 +123,7 @@ public class PngCodecTests
         using var t = new TestEngine();
         var rgba = new byte[16 * 16 * 4];
         new Random(5).NextBytes(rgba);
-        var good = PngEncoder.Encode(16, 16, rgba);
+        var good = ImageCodec.EncodePng(16, 16, rgba);
         var random = new Random(11);
         var texture = new Texture2D(1, 1);
         for (int i = 0; i < 400; i++)
@@ -127,5 +134,32 @@ public class PngCodecTests
             texture.LoadImage(cut); // true or false, but no exception
         }
         Assert.True(texture.Width is 1 or 16);
+    }
+
+    [Fact]
+    public void DamagedOrCutJpegFilesAreRefusedOrDecodedButNeverHang()
+    {
+        // The library loops for ever on some cut JPEG files; every cut and a few hundred damaged
+        // copies must come back.
+        using var t = new TestEngine();
+        var rgba = new byte[24 * 16 * 4];
+        new Random(7).NextBytes(rgba);
+        using var stream = new MemoryStream();
+        new StbImageWriteSharp.ImageWriter().WriteJpg(rgba, 24, 16, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream, 80);
+        var good = stream.ToArray();
+        var texture = new Texture2D(1, 1);
+        int decoded = 0;
+        for (int n = 3; n < good.Length; n++)
+            if (texture.LoadImage(good[..n])) decoded++;
+        Assert.Equal(0, decoded);
+        var random = new Random(13);
+        for (int i = 0; i < 300; i++)
+        {
+            var bad = (byte[])good.Clone();
+            for (int flips = random.Next(1, 4); flips > 0; flips--) bad[random.Next(3, bad.Length)] ^= (byte)random.Next(1, 256);
+            texture.LoadImage(bad);
+        }
+        Assert.True(texture.LoadImage(good));
+        Assert.Equal((24, 16), (texture.Width, texture.Height));
     }
 }
