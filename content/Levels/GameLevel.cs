@@ -8,7 +8,9 @@ using Platform.Input;
 using Platform.Physics;
 using Platform.Render;
 using Platform.UI;
+using Content.Templates;
 using Game.Shell;
+using TavuCommon.DressOrganization;
 using TavuCommon.GlobalCommon;
 
 namespace Content.Levels;
@@ -84,8 +86,12 @@ public static class GameLevel
         music.Loop = true;
         music.Volume = 0.7f;
         new GameObject(GestureRootObjectName, controller.Transform).AddComponent<GestureRoot>();
+        // Added last, so that it finds its audio source and gesture root in place when it wakes.
+        controller.AddComponent<GameMainController>();
 
-        _ = new GameObject(DressControllerObjectName);
+        var dress = new GameObject(DressControllerObjectName).AddComponent<TavuDressController>();
+        dress.CharacterShadowObjectPrefab = Platform.Content.Resources.Load<GameObject>(CharacterShadowTemplate.Name);
+        dress.DressLightEffectObjectPrefab = Platform.Content.Resources.Load<GameObject>(DressLightEffectTemplate.Name);
         new GameObject(StrengthControllerObjectName).AddComponent<GameStrengthController>();
     }
 

@@ -41,8 +41,12 @@ public sealed partial class TavuDressAssetManager
         TavuDressBundleTypes.RegisterWithCurrentEngine();
     }
 
-    /// <summary>The shared catalogue, made on first use.</summary>
-    public static TavuDressAssetManager SharedManager => mSharedManager ??= new TavuDressAssetManager();
+    /// <summary>
+    /// The shared catalogue, made on first use. An engine that was handed a catalogue of its own as a
+    /// service (a test's world) answers that one, so engines side by side never share outfit state.
+    /// </summary>
+    public static TavuDressAssetManager SharedManager =>
+        Engine.Current?.TryService<TavuDressAssetManager>() ?? (mSharedManager ??= new TavuDressAssetManager());
 
     public bool AllAssetDataInited => mAssetDataInited == AssetDataInitFlag.AllDataInited;
 
