@@ -5,6 +5,7 @@ using Content.Levels;
 using Content.Makeup;
 using Content.Pony;
 using Content.Scenes;
+using Content.Screenshot;
 using Content.Templates;
 using Content.Text;
 using Platform.Core;
@@ -38,6 +39,7 @@ public static class ContentCatalog
         DressLightEffectTemplate.Register(engine);
         EffectSpotTemplates.Register(engine);
         MakeupArt.Register(engine);
+        ScreenshotTemplates.Register(engine);
 
         engine.Levels.Register(SplashLevel.Name, SplashLevel.Build);
         engine.Levels.Register(GameLevel.Name, GameLevel.Build);
