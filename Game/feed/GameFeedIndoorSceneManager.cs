@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Shell;
 using Platform.Core;
 using Platform.Input;
+using Platform.Physics;
 using TavuCommon.SceneManagement;
 
 namespace Game.Feed;
@@ -20,6 +21,8 @@ public class GameFeedIndoorSceneManager : GameFeedSceneManagerBase
     private const float CameraMinYaw = 170f;
     private const float CameraMaxYaw = 190f;
 
+    private BoxCollider? mBackgroundCollider;
+
     protected override void InitContent()
     {
         base.InitContent();
@@ -31,6 +34,17 @@ public class GameFeedIndoorSceneManager : GameFeedSceneManagerBase
         }
         if (mFeedCameraViewer != null) mFeedCameraViewer.SetEulerAngleYRange(CameraMinYaw, CameraMaxYaw);
         UpdateInteractionType(FeedInteractType.Idle);
+        // The shell's wide ground lies level with the room's floor: taps must find the floor.
+        mBackgroundCollider = mBackgroundRootTrans != null ? mBackgroundRootTrans.GetComponent<BoxCollider>() : null;
+        if (mBackgroundCollider != null) mBackgroundCollider.Enabled = false;
+    }
+
+    protected override void CleanContent()
+    {
+        if (mBackgroundCollider != null) mBackgroundCollider.Enabled = true;
+        mBackgroundCollider = null;
+        mFoodController.DestroyAllInteractionObjects();
+        base.CleanContent();
     }
 
     protected override void InitSceneGestureTypes()

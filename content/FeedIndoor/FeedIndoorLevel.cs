@@ -40,6 +40,14 @@ public static class FeedIndoorLevel
         var root = new GameObject("FeedIndoor_Root") { Tag = SceneRootTag };
         var home = new GameObject(HomePrefabName, root.Transform).Transform;
 
+        // A soft light from the camera's side, so the wallpaper and the furniture's fronts glow
+        // warmly; the sun of level 1 shines from behind them.
+        var lamp = new GameObject("Room light", root.Transform);
+        var light = lamp.AddComponent<Light>();
+        light.Color = new Color(1f, 0.95f, 0.90f);
+        light.Intensity = 0.35f;
+        lamp.Transform.EulerAngles = new Vector3(30f, 200f, 0f);
+
         BuildShell(root.Transform, home);
         BuildBed(home);
         BuildTable(home);
@@ -88,7 +96,7 @@ public static class FeedIndoorLevel
     {
         var bed = new GameObject("Bed", home).Transform;
         bed.LocalPosition = new Vector3(-2.9f, 0f, -2.6f);
-        bed.LocalEulerAngles = new Vector3(0f, 90f, 0f);
+        bed.LocalEulerAngles = new Vector3(0f, -90f, 0f);
         Box("Bed frame", bed, new Color(0.88f, 0.66f, 0.50f), new Vector3(0f, 0.22f, 0f), new Vector3(2.2f, 0.3f, 1.4f));
         Box("Headboard", bed, new Color(0.84f, 0.60f, 0.46f), new Vector3(-1.1f, 0.65f, 0f), new Vector3(0.14f, 1.1f, 1.4f));
         Sphere("Headboard knob", bed, Palette.Butter, new Vector3(-1.1f, 1.22f, 0.62f), 0.16f);

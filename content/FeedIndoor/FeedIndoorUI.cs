@@ -99,6 +99,8 @@ public static class FeedIndoorUI
     {
         var slider = UIBuilder.Slider(tag, parent, AtlasKit.Common, position, 300, 4);
         slider.GameObject.Tag = tag;
+        // The icon marks the bar; the heart thumb would sit on it at an empty bar.
+        if (slider.Thumb != null) slider.Thumb.GameObject.SetActive(false);
         UIBuilder.Sprite("Icon", slider.Transform, AtlasKit.Feed, icon, new Vector3(-190f, 0f, 0f), 56, 56, 7);
         var label = UIBuilder.Label("Label", slider.Transform, caption, new Vector3(0f, 0f, 0f), 24, Palette.Ink, 8);
         label.SetDimensions(280, 32);

@@ -3,6 +3,8 @@ using Content.FeedIndoor;
 using Game.Feed;
 using Game.Shell;
 using Platform.Core;
+using Platform.Input;
+using Platform.Render;
 using Platform.Physics;
 
 namespace Content.Tests.FeedIndoor;
@@ -12,6 +14,7 @@ internal sealed class RoomRig : IDisposable
 {
     public ContentEngine T { get; } = new();
     public GameMainController Main { get; private set; } = null!;
+    public ScriptedInputSource Input { get; } = new();
 
     public GameFeedIndoorSceneManager Room => (GameFeedIndoorSceneManager)Main.CurrentSceneManager!;
     public Transform PonyRoot => Main.SceneCharacterRootTrans!;
@@ -21,16 +24,39 @@ internal sealed class RoomRig : IDisposable
     /// <summary>Starts the game, waits for the hub, enters the room and waits until it plays.</summary>
     public RoomRig Enter()
     {
+        InputSystem.Of(T.Engine).Source = Input;
         T.LoadGameLevel();
         Main = GameMainController.SharedController!;
         Assert.True(T.FramesUntil(() => Main.CurrentSceneManager is { Status: TavuCommon.SceneManagement.TavuSceneManagerBase.SceneStatus.ScenePlay }, 1200), "the hub never played");
         Main.CurrentSceneManager!.EnterGameScene(GameSceneId.FeedIndoor);
-        Assert.True(T.FramesUntil(() => Main.CurrentSceneManager is GameFeedIndoorSceneManager { Status: TavuCommon.SceneManagement.TavuSceneManagerBase.SceneStatus.ScenePlay }, 1200), "the room never played");
+        Assert.True(T.FramesUntil(() => Main.CurrentSceneManager is GameFeedIndoorSceneManager { Status: TavuCommon.SceneManagement.TavuSceneManagerBase.SceneStatus.ScenePlay } && Main.SceneSwitchTransitionFinished, 1200), "the room never played");
         return this;
     }
 
     /// <summary>Steps frames until the walk has ended; false when it has not within the limit.</summary>
     public bool WalkUntilIdle(int maxFrames, float dt = 1f / 60f) => T.FramesUntil(() => !Walk.IsWalkingStatus, maxFrames, dt);
+
+    /// <summary>Where a world point shows on the screen.</summary>
+    public Vector2 OnScreen(Vector3 world)
+    {
+        var p = Camera.Main!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>A tap (press, release) at a world point, played to its end.</summary>
+    public void Tap(Vector3 world)
+    {
+        var at = OnScreen(world);
+        Input.Enqueue(s => s.MoveTo(at).Press()).Enqueue(s => s.Release()).EnqueueIdle(2);
+        while (Input.PendingSteps > 0) T.Frames(1);
+    }
+
+    /// <summary>A drag between two world points over some frames, released at the end.</summary>
+    public void Drag(Vector3 from, Vector3 to, int moveFrames = 10)
+    {
+        Input.EnqueueDrag(OnScreen(from), OnScreen(to), moveFrames).EnqueueIdle(2);
+        while (Input.PendingSteps > 0) T.Frames(1);
+    }
 
     public void Dispose() => T.Dispose();
 }
