@@ -22,9 +22,10 @@ internal sealed class RoomRig : IDisposable
     public GameWalkController Walk => Room.WalkController!;
 
     /// <summary>Starts the game, waits for the hub, enters the room and waits until it plays.</summary>
-    public RoomRig Enter()
+    public RoomRig Enter(Action<Engine>? pBeforeStart = null)
     {
         InputSystem.Of(T.Engine).Source = Input;
+        pBeforeStart?.Invoke(T.Engine);
         T.LoadGameLevel();
         Main = GameMainController.SharedController!;
         Assert.True(T.FramesUntil(() => Main.CurrentSceneManager is { Status: TavuCommon.SceneManagement.TavuSceneManagerBase.SceneStatus.ScenePlay }, 1200), "the hub never played");
@@ -57,6 +58,21 @@ internal sealed class RoomRig : IDisposable
         Input.EnqueueDrag(OnScreen(from), OnScreen(to), moveFrames).EnqueueIdle(2);
         while (Input.PendingSteps > 0) T.Frames(1);
     }
+
+    /// <summary>Puts the pony root at a point of the floor, as a finished walk would leave it.</summary>
+    public void Place(Vector3 position) => PonyRoot.Position = position;
+
+    /// <summary>Replaces the room's manager template by one with <typeparamref name="TRoom"/> and the room's values, changed by <paramref name="pChange"/>.</summary>
+    public static Action<Engine> WithRoom<TRoom>(Action<TRoom>? pChange = null) where TRoom : GameFeedIndoorSceneManager, new() => engine =>
+        engine.Resources.RegisterTemplate(FeedIndoorTemplates.ManagerTemplateName, root =>
+        {
+            var room = root.AddComponent<TRoom>();
+            room.sceneLevelName = FeedIndoorLevel.Name;
+            room.feedMainCategory = GameFeedMainCategory.Indoor;
+            room.hitGroundTipsPrefab = Platform.Content.Resources.Load<GameObject>(FeedIndoorTemplates.HitGroundTipsName);
+            room.uiRootObjectPrefab = Platform.Content.Resources.Load<GameObject>(FeedIndoorUI.TemplateName);
+            pChange?.Invoke(room);
+        });
 
     public void Dispose() => T.Dispose();
 }
