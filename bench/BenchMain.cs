@@ -29,6 +29,7 @@ internal static class BenchMain
         new SparkleBenchmark(),
         new MakeupBenchmark(),
         new PowerBenchmark(),
+        new RoomBenchmark(),
     };
 
     private static int Main(string[] args)
