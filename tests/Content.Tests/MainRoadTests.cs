@@ -70,9 +70,14 @@ public class MainRoadTests
             Assert.Equal([GameSceneId.Main, id], c.PassedSceneIds);
             Assert.Equal(entered, c.EnteredSceneIds.Count);
             Assert.Equal(id, c.PreExitSceneId);
-            Assert.Equal(Title(id), GameObject.Find(StandInSceneTemplates.TitleLabelName)!.GetComponent<UILabel>()!.Text);
-
-            run.Click(run.Button(StandInSceneTemplates.HomeButtonName));
+            // A scene still standing in shows its name and a home button; a built scene is left with the back key.
+            bool standIn = c.GetComponentInChildren<GameStandInSceneManager>() != null;
+            if (standIn)
+            {
+                Assert.Equal(Title(id), GameObject.Find(StandInSceneTemplates.TitleLabelName)!.GetComponent<UILabel>()!.Text);
+                run.Click(run.Button(StandInSceneTemplates.HomeButtonName));
+            }
+            else run.BackKey();
             Assert.True(run.FramesUntil(() => run.Plays(GameSceneId.Main)), $"no way home from {id}");
             entered++;
             Assert.Equal([GameSceneId.Main], c.PassedSceneIds);
