@@ -33,6 +33,7 @@ public static class ContentCatalog
         PonyFactory.Register(engine);
         TransitionScreenTemplate.Register(engine);
         StandInSceneTemplates.Register(engine);
+        Scenes.Hub.HubSceneTemplates.Register(engine);
         AdTestFiles.Ship(engine);
         CharacterShadowTemplate.Register(engine);
         DressLightEffectTemplate.Register(engine);
