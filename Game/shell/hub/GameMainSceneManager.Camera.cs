@@ -43,6 +43,7 @@ public partial class GameMainSceneManager
     protected override void PlayUpdate()
     {
         base.PlayUpdate();
+        ReleaseStaleButtonClick();
         if (mPlayStatus == PlayStatus.Play && mIsDragCameraToMove)
         {
             float dt = Time.DeltaTime;
@@ -117,6 +118,17 @@ public partial class GameMainSceneManager
         if (pPinchGesture.Phase == GesturePhase.Updated && mMainCamera != null)
             mCameraLerpPosZ = Math.Clamp(mMainCamera.Transform.LocalPosition.Z + pPinchGesture.Delta * Time.DeltaTime * PinchFactor, MinZ, MaxZ);
         return true;
+    }
+
+    /// <summary>
+    /// Once no finger is down, the touch that hit a button has had its gestures (they run before this
+    /// update): a flag still set would swallow the player's next, unrelated tap on the map.
+    /// </summary>
+    private void ReleaseStaleButtonClick()
+    {
+        if (mGameMainController == null || !mGameMainController.IsGameButtonClicked) return;
+        if (Input.TouchCount > 0 || Input.GetMouseButton(0)) return;
+        mGameMainController.IsGameButtonClicked = false;
     }
 
     /// <summary>A touch that began on a UI button only clears the flag.</summary>

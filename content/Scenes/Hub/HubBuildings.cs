@@ -31,7 +31,7 @@ internal static class HubBuildings
 
     public static Mesh House() => new MeshBuilder()
         .Box(new Vector3(0f, 0.05f, 0f), new Vector3(0.14f, 0.1f, 0.12f), Palette.Cream)
-        .Box(new Vector3(0f, 0.1f, 0f), new Vector3(0.1f, 0.1f, 0.13f), Palette.Coral, rotation: Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f))
+        .Box(new Vector3(0f, 0.1f, 0f), new Vector3(0.16f, 0.085f, 0.085f), Palette.Coral, rotation: Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 4f))
         .Box(new Vector3(0f, 0.035f, 0.061f), new Vector3(0.035f, 0.07f, 0.004f), Palette.Wood)
         .Box(new Vector3(0.045f, 0.065f, 0.061f), new Vector3(0.03f, 0.03f, 0.004f), Palette.SkyBlue)
         .Box(new Vector3(-0.045f, 0.065f, 0.061f), new Vector3(0.03f, 0.03f, 0.004f), Palette.SkyBlue)

@@ -26,14 +26,17 @@ public static class HubMap
 
     private static readonly Site[] Sites =
     {
-        new(GameSceneId.Dressup, GameBuildingType.Map_DressUp, new(0.38f, 0f, -0.12f), HubBuildings.Boutique, "BOUTIQUE", Palette.Rose, 0.26f),
-        new(GameSceneId.Race, GameBuildingType.Map_Race, new(-0.45f, 0f, -0.28f), HubBuildings.Racetrack, "RACE", Palette.Peach, 0.15f),
-        new(GameSceneId.FeedIndoor, GameBuildingType.Map_Feed, new(-0.14f, 0f, -0.34f), HubBuildings.House, "HOME", Palette.Coral, 0.24f),
-        new(GameSceneId.FeedOutdoor, GameBuildingType.Map_Feed, new(0.02f, 0f, 0.02f), HubBuildings.Playground, "PLAY", Palette.Butter, 0.15f),
-        new(GameSceneId.Photo, GameBuildingType.Map_Photo, new(-0.34f, 0f, -0.04f), HubBuildings.PhotoStudio, "PHOTO", Palette.SkyBlue, 0.2f),
-        new(GameSceneId.Hospital, GameBuildingType.Map_Hospital, new(0.2f, 0f, -0.38f), HubBuildings.Clinic, "CLINIC", Palette.Mint, 0.2f),
-        new(GameSceneId.Shower, GameBuildingType.Map_Shower, new(0.25f, 0f, 0.24f), HubBuildings.Spa, "SPA", Palette.Lilac, 0.18f),
+        new(GameSceneId.Dressup, GameBuildingType.Map_DressUp, new(0.42f, 0f, -0.6f), HubBuildings.Boutique, "BOUTIQUE", Palette.Rose, 0.27f),
+        new(GameSceneId.Race, GameBuildingType.Map_Race, new(-0.78f, 0f, -0.85f), HubBuildings.Racetrack, "RACE", Palette.Peach, 0.14f),
+        new(GameSceneId.FeedIndoor, GameBuildingType.Map_Feed, new(-0.12f, 0f, -1.1f), HubBuildings.House, "HOME", Palette.Coral, 0.25f),
+        new(GameSceneId.FeedOutdoor, GameBuildingType.Map_Feed, new(0f, 0f, -0.45f), HubBuildings.Playground, "PLAY", Palette.Butter, 0.15f),
+        new(GameSceneId.Photo, GameBuildingType.Map_Photo, new(-0.34f, 0f, -0.25f), HubBuildings.PhotoStudio, "PHOTO", Palette.SkyBlue, 0.2f),
+        new(GameSceneId.Hospital, GameBuildingType.Map_Hospital, new(0.22f, 0f, -1.15f), HubBuildings.Clinic, "CLINIC", Palette.Mint, 0.2f),
+        new(GameSceneId.Shower, GameBuildingType.Map_Shower, new(0.3f, 0f, 0.15f), HubBuildings.Spa, "SPA", Palette.Lilac, 0.17f),
     };
+
+    /// <summary>Buildings are modelled small and placed at this scale, so they read from the overview.</summary>
+    private const float BuildingScale = 1.5f;
 
     public static void Register(Engine engine)
     {
@@ -42,10 +45,11 @@ public static class HubMap
 
     private static void Build(GameObject root)
     {
-        Props.Add("Meadow", root.Transform, ArtMeshes.Meadow, "vertex", new Vector3(0f, -0.01f, -0.1f), new Vector3(0.95f, 0.3f, 0.8f));
+        Props.Add("Meadow", root.Transform, ArtMeshes.Meadow, "vertex", new Vector3(0f, -0.01f, -0.55f), new Vector3(1.35f, 0.3f, 1.2f));
+        BuildFillLight(root.Transform);
         foreach (var site in Sites) BuildSite(root.Transform, site);
         BuildTrees(root.Transform);
-        BuildGift(root.Transform, new Vector3(-0.04f, 0f, -0.22f));
+        BuildGift(root.Transform, new Vector3(0.08f, 0f, -0.95f));
         BuildMapClouds(root.Transform);
         BuildCoverClouds(root.Transform);
         BuildCameraSet(root.Transform, GameMainSceneManager.WideCameraSetName, new Vector3(0f, 0.43416f, 1.06002f), new Vector3(13.3802f, -178.4869f, 0f));
@@ -56,11 +60,12 @@ public static class HubMap
     {
         var go = new GameObject("Building (" + site.Scene + ")", parent);
         go.Transform.LocalPosition = site.Position;
+        go.Transform.LocalScale = new Vector3(BuildingScale, BuildingScale, BuildingScale);
         go.AddComponent<MeshFilter>().SharedMesh = site.Mesh();
         go.AddComponent<MeshRenderer>().SharedMaterial = Resources.Load<Material>(ArtMaterials.VertexColored);
         var box = go.AddComponent<BoxCollider>();
-        box.Center = new Vector3(0f, 0.08f, 0f);
-        box.Size = new Vector3(0.2f, 0.2f, 0.2f);
+        box.Center = new Vector3(0f, 0.07f, 0f);
+        box.Size = new Vector3(0.16f, 0.15f, 0.14f);
         var animation = go.AddComponent<Animation>();
         animation.PlayAutomatically = false;
         var squash = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.15f, 1.15f), new Keyframe(0.3f, 0.92f), new Keyframe(0.45f, 1f));
@@ -70,18 +75,29 @@ public static class HubMap
         data.targetSceneId = site.Scene;
         data.bulidType = site.Type;
         data.targetAnimation = animation;
-        data.cameraTargetPos = site.Position + new Vector3(0f, 0.12f, 0.3f);
+        data.cameraTargetPos = site.Position + new Vector3(0f, 0.2f, 0.45f);
 
-        var sign = HubSigns.Sign(parent, site.Sign, site.SignColor, site.Position + new Vector3(0f, site.SignHeight, 0.04f));
+        var sign = HubSigns.Sign(parent, site.Sign, site.SignColor, site.Position + new Vector3(0f, site.SignHeight * BuildingScale, 0.07f));
         sign.AddComponent<GameMapBuildingNameController>().targetSceneId = site.Scene;
+    }
+
+    /// <summary>A soft light from behind the map's camera, so the faces it sees are lit (the level's sun lights the other side).</summary>
+    private static void BuildFillLight(Transform parent)
+    {
+        var go = new GameObject("Fill light", parent);
+        var light = go.AddComponent<Light>();
+        light.Color = new Color(1f, 0.98f, 0.95f);
+        light.Intensity = 0.55f;
+        go.Transform.EulerAngles = new Vector3(40f, 200f, 0f);
     }
 
     private static void BuildTrees(Transform parent)
     {
         var spots = new[]
         {
-            new Vector3(-0.62f, 0f, -0.1f), new Vector3(0.6f, 0f, -0.3f), new Vector3(-0.2f, 0f, 0.28f), new Vector3(0.5f, 0f, 0.12f),
-            new Vector3(-0.55f, 0f, 0.12f), new Vector3(0.05f, 0f, -0.55f), new Vector3(-0.35f, 0f, -0.55f), new Vector3(0.45f, 0f, -0.55f),
+            new Vector3(-0.8f, 0f, -0.3f), new Vector3(0.75f, 0f, -0.45f), new Vector3(-0.15f, 0f, 0.05f), new Vector3(0.62f, 0f, -0.05f),
+            new Vector3(-0.62f, 0f, 0.05f), new Vector3(0.1f, 0f, -0.8f), new Vector3(-0.45f, 0f, -1.3f), new Vector3(0.55f, 0f, -1.2f),
+            new Vector3(0.8f, 0f, -0.9f), new Vector3(-0.5f, 0f, -0.95f), new Vector3(0.05f, 0f, -1.45f),
         };
         var mesh = new MeshBuilder()
             .Cylinder(Vector3.Zero, new Vector3(0f, 0.05f, 0f), 0.008f, Palette.Wood, 6)
@@ -125,7 +141,7 @@ public static class HubMap
     {
         var clouds = new GameObject(GameMainSceneManager.CloudsParentName, parent);
         var mesh = CloudMesh("hub_cloud_small");
-        var spots = new[] { new Vector3(-0.5f, 0.35f, -0.6f), new Vector3(0.45f, 0.4f, -0.7f), new Vector3(0f, 0.45f, -0.9f) };
+        var spots = new[] { new Vector3(-0.6f, 0.45f, -1.2f), new Vector3(0.55f, 0.5f, -1.4f), new Vector3(0.05f, 0.6f, -1.8f) };
         for (int i = 0; i < spots.Length; i++) AddMesh(clouds.Transform, "Cloud " + i, mesh, spots[i], Vector3.One);
     }
 
@@ -134,13 +150,13 @@ public static class HubMap
     {
         var cover = new GameObject("Cover clouds", parent) { Tag = GameMainSceneManager.MainCloudTag };
         var mesh = CloudMesh("hub_cloud_big");
-        AddMesh(cover.Transform, "Left", mesh, new Vector3(-0.55f, 0.72f, 1.3f), new Vector3(2.2f, 2f, 2f));
-        AddMesh(cover.Transform, "Right", mesh, new Vector3(0.6f, 0.6f, 1.2f), new Vector3(2.4f, 2f, 2f));
+        AddMesh(cover.Transform, "Left", mesh, new Vector3(-0.75f, 0.85f, 1.2f), new Vector3(2.4f, 2f, 2f));
+        AddMesh(cover.Transform, "Right", mesh, new Vector3(0.8f, 0.7f, 1.1f), new Vector3(2.6f, 2f, 2f));
         var animation = cover.AddComponent<Animation>();
         animation.PlayAutomatically = false;
         var clip = new AnimationClip("part") { WrapMode = WrapMode.ClampForever }
-            .AddCurve("Left", AnimatedProperty.LocalPositionX, new AnimationCurve(new Keyframe(0f, -0.55f), new Keyframe(1.5f, -1.6f)))
-            .AddCurve("Right", AnimatedProperty.LocalPositionX, new AnimationCurve(new Keyframe(0f, 0.6f), new Keyframe(1.5f, 1.7f)));
+            .AddCurve("Left", AnimatedProperty.LocalPositionX, new AnimationCurve(new Keyframe(0f, -0.75f), new Keyframe(1.5f, -1.8f)))
+            .AddCurve("Right", AnimatedProperty.LocalPositionX, new AnimationCurve(new Keyframe(0f, 0.8f), new Keyframe(1.5f, 1.9f)));
         animation.AddClip(clip, "part");
         animation.Clip = clip;
     }
@@ -151,10 +167,11 @@ public static class HubMap
         var set = new GameObject(name, parent);
         var forward = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromYawPitchRoll(endEuler.Y * MathF.PI / 180f, endEuler.X * MathF.PI / 180f, 0f));
         var focus = new GameObject(GameMainSceneManager.CameraFocusName, set.Transform);
-        focus.Transform.LocalPosition = endPosition + forward;
+        // Far enough along the overview's view that it is the map's middle.
+        focus.Transform.LocalPosition = endPosition + forward * 1.6f;
         var path = new GameObject(GameMainSceneManager.CameraPathName, set.Transform);
-        var start = new Vector3(0f, 0.95f, 2.1f);
-        var mid = new Vector3(0.12f, 0.62f, 1.5f);
+        var start = new Vector3(0f, 1.25f, 2.5f);
+        var mid = new Vector3(0.15f, 0.75f, 1.7f);
         path.Transform.LocalPosition = start;
         var animation = set.AddComponent<Animation>();
         animation.PlayAutomatically = false;
