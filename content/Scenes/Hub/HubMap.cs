@@ -32,11 +32,11 @@ public static class HubMap
         new(GameSceneId.FeedOutdoor, GameBuildingType.Map_Feed, new(0f, 0f, -0.45f), HubBuildings.Playground, "PLAY", Palette.Butter, 0.15f),
         new(GameSceneId.Photo, GameBuildingType.Map_Photo, new(-0.34f, 0f, -0.25f), HubBuildings.PhotoStudio, "PHOTO", Palette.SkyBlue, 0.2f),
         new(GameSceneId.Hospital, GameBuildingType.Map_Hospital, new(0.22f, 0f, -1.15f), HubBuildings.Clinic, "CLINIC", Palette.Mint, 0.2f),
-        new(GameSceneId.Shower, GameBuildingType.Map_Shower, new(0.3f, 0f, 0.15f), HubBuildings.Spa, "SPA", Palette.Lilac, 0.17f),
+        new(GameSceneId.Shower, GameBuildingType.Map_Shower, new(0.34f, 0f, -0.08f), HubBuildings.Spa, "SPA", Palette.Lilac, 0.17f),
     };
 
     /// <summary>Buildings are modelled small and placed at this scale, so they read from the overview.</summary>
-    private const float BuildingScale = 1.5f;
+    private const float BuildingScale = 1.1f;
 
     public static void Register(Engine engine)
     {

@@ -10,7 +10,7 @@ internal static class HubSigns
 {
     private const int Dot = 6;
     private const int Pad = 14;
-    private const float UnitsPerPixel = 0.0012f;
+    private const float UnitsPerPixel = 0.0008f;
 
     public static GameObject Sign(Transform parent, string text, Color color, Vector3 position)
     {
