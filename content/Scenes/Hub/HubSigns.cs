@@ -10,16 +10,18 @@ internal static class HubSigns
 {
     private const int Dot = 6;
     private const int Pad = 14;
-    private const float UnitsPerPixel = 0.0008f;
+    private const float UnitsPerPixel = 0.00095f;
 
     public static GameObject Sign(Transform parent, string text, Color color, Vector3 position)
     {
         int textWidth = BlockLetters.Measure(text, Dot);
         int width = textWidth + Pad * 2;
         int height = BlockLetters.GlyphHeight * Dot + Pad * 2;
-        var canvas = new Canvas(width, height)
-            .RoundRect(0f, 0f, 1f, 1f, 0.3f, Palette.White)
-            .RoundRect(0.04f, 0.08f, 0.92f, 0.84f, 0.28f, color);
+        // Shapes are measured in a square cell: make it as wide as the board, which is then 1 by h / w.
+        float h = (float)height / width;
+        var canvas = new Canvas(width, height).Cell(0, 0, width)
+            .RoundRect(0f, 0f, 1f, h, h * 0.3f, Palette.White)
+            .RoundRect(h * 0.07f, h * 0.08f, 1f - h * 0.14f, h * 0.84f, h * 0.26f, color);
         BlockLetters.Write(canvas, text, Pad, Pad, Dot, Palette.Ink);
         var material = new Material(ShaderRegistry.UnlitTransparentName) { Name = "hub_sign_" + text };
         material.MainTexture = canvas.ToTexture("hub_sign_" + text);
