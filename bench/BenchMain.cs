@@ -29,6 +29,7 @@ internal static class BenchMain
         new SparkleBenchmark(),
         new MakeupBenchmark(),
         new PowerBenchmark(),
+        new HubBenchmark(),
     };
 
     private static int Main(string[] args)
