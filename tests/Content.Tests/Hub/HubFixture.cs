@@ -48,6 +48,21 @@ internal sealed class HubFixture : IDisposable
         Assert.True(Until(() => Controller.IsPowerLessTipShow), $"the dress-up tip never showed: {Hub?.CurrentPlayStatus}");
     }
 
+    /// <summary>
+    /// Makes the hub that is about to initialise a return from <paramref name="left"/> (Non: from
+    /// nowhere with a close-up) and steps until its map plays.
+    /// </summary>
+    public void ToReturn(GameSceneId left, bool untilPlay = true)
+    {
+        Assert.NotNull(Hub);
+        Prefs.SetInt(GameDressTipRecord.Key, 0);
+        Controller.HaveEnteredMainScene = true;
+        Controller.WillSwitchNextScene(left);
+        Controller.WillSwitchNextScene(GameSceneId.Main);
+        Assert.True(Until(() => Hub!.EnvironmentObj != null, 60), "the hub did not initialise");
+        if (untilPlay) Assert.True(Until(() => Hub!.CurrentPlayStatus == GameMainSceneManager.PlayStatus.Play, 300), "the map never played");
+    }
+
     /// <summary>A press and release on a UI object, through the pointer.</summary>
     public void Click(GameObject uiObject) => ClickAt(UIPoint(uiObject));
 
