@@ -137,7 +137,7 @@ public class LevelTests
         t.Frames(10);
         Assert.Equal(0, effect.ParticleCount);
         // The hub hides the pony and its effect while it runs; a scene that dresses the pony shows them again.
-        GameObject.FindWithTag(GameLevel.SceneCharacterRootTag)!.SetActive(true);
+        effect.Transform.Parent!.GameObject.SetActive(true);
         effect.Play();
         t.Frames(2);
         Assert.True(effect.ParticleCount > 0);
