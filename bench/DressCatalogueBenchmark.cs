@@ -69,7 +69,7 @@ internal sealed class DressCatalogueBenchmark : IBenchmark
     }
 
     /// <summary>Builds the fixture with its root info pointing at the server, and serves the remote tree.</summary>
-    private static string? BuildFixture(string sources, string folder, LoopbackServer server)
+    internal static string? BuildFixture(string sources, string folder, LoopbackServer server)
     {
         string copy = Path.Combine(folder, "sources");
         foreach (var file in Directory.GetFiles(sources, "*", SearchOption.AllDirectories))

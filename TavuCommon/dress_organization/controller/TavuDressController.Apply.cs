@@ -279,20 +279,20 @@ public partial class TavuDressController
 
     /// <summary>
     /// The item's own offset for the first worn asset its list names; else the offset of the first worn
-    /// item whose list names this item's asset, set on that worn item.
+    /// item whose list names this item's asset, set on that worn item (also when the new item has no list).
     /// </summary>
     private void DressUpdateItemPositionOffset(TavuDressStyleCategoryItemData pItem)
     {
         var asset = pItem.linkedAssetItemInfo;
-        var links = asset?.OffsetLinkAsset;
-        if (asset is null || links is null) return;
-        if (!mDressedSytleItemLinkedRenderers!.TryGetValue(pItem.itemInfo?.name ?? "", out var renderer)) return;
-        for (int i = 0; i < links.Length; i++)
+        if (asset is null || !mDressedSytleItemLinkedRenderers!.TryGetValue(pItem.itemInfo?.name ?? "", out var renderer)) return;
+        var links = asset.OffsetLinkAsset;
+        for (int i = 0; links is not null && i < links.Length; i++)
         {
             if (!IsAssetWorn(links[i])) continue;
             SetPosOffset(renderer, asset, i);
             return;
         }
+        // An item with no list of its own may still be what a worn item is placed for.
         foreach (var (name, worn) in mCurrStyleItemDatas!)
         {
             var wornAsset = worn.linkedAssetItemInfo;

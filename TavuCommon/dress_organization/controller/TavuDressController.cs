@@ -128,7 +128,11 @@ public partial class TavuDressController : Behaviour
         switch (mCurrPrepareStatus)
         {
             case DressPrepareStatus.ModelPrepare:
-                if (!StatusStepIsCompleted(mCurrPrepareStatus)) break;
+                if (!StatusStepIsCompleted(mCurrPrepareStatus))
+                {
+                    WatchPreparation();
+                    break;
+                }
                 Log.Info(Time.FrameCount + "- TavuDressMainController: Basic Model is Ready.");
                 mCurrPrepareStatus = DressPrepareStatus.AllReady;
                 mCurrPrepareStep = 0;
@@ -136,8 +140,11 @@ public partial class TavuDressController : Behaviour
                 mReadyStepProgress = 1f;
                 break;
             case DressPrepareStatus.DataPrepare:
-                if (mAssetManager is null || !mAssetManager.AllAssetDataInited) break;
-                if (!StatusStepIsCompleted(mCurrPrepareStatus)) break;
+                if (mAssetManager is null || !mAssetManager.AllAssetDataInited || !StatusStepIsCompleted(mCurrPrepareStatus))
+                {
+                    WatchPreparation();
+                    break;
+                }
                 mAssetManager.CreatePackDataRelationships();
                 mInitStyleItemDatas = mAssetManager.DressRandomInitStyleItemDatas;
                 mDressCharacterDatas = new Dictionary<Transform, DressCharacterData>(ReferenceEqualityComparer.Instance);
@@ -145,6 +152,41 @@ public partial class TavuDressController : Behaviour
                 mCurrPrepareStatus = DressPrepareStatus.DataReady;
                 break;
         }
+    }
+
+    // The preparation has no time-out; a long wait on one step is only reported, once.
+    private const float PrepareWaitReportSeconds = 20f;
+    [NotCopied] private int mPrepareWaitKey = -1;
+    [NotCopied] private float mPrepareWaitSince;
+    [NotCopied] private bool mPrepareWaitReported;
+
+    private void WatchPreparation()
+    {
+        int key = (int)mCurrPrepareStatus * 100 + mCurrPrepareStep;
+        float now = Time.RealtimeSinceStartup;
+        if (key != mPrepareWaitKey)
+        {
+            mPrepareWaitKey = key;
+            mPrepareWaitSince = now;
+            mPrepareWaitReported = false;
+            return;
+        }
+        if (mPrepareWaitReported || now - mPrepareWaitSince < PrepareWaitReportSeconds) return;
+        mPrepareWaitReported = true;
+        Log.Warning(LogName + "->Update: " + mCurrPrepareStatus + " step " + mCurrPrepareStep + " has waited " + (int)(now - mPrepareWaitSince)
+                    + " s; waiting for: " + DescribePreparationWait() + ".");
+    }
+
+    private string DescribePreparationWait()
+    {
+        if (mAssetManager is null) return "no catalogue";
+        if (!mAssetManager.AllAssetDataInited) return "the catalogue's configuration (categories, light effects, idle programme)";
+        if (mCurrPrepareStatus != DressPrepareStatus.ModelPrepare) return mAssetManager.DescribeWaitingDownloads();
+        var names = new System.Text.StringBuilder("the basic outfit's assets for skin [").Append(CurrSkinName).Append("]:");
+        if (mInitStyleItemDatas is not null)
+            foreach (var (name, item) in mInitStyleItemDatas)
+                if (mAssetManager.StyleItemProgress(item, CurrSkinName) < 1f) names.Append(' ').Append(name);
+        return names.ToString();
     }
 
     /// <summary>Advances the state's step list by at most one completed step; true when the state is complete.</summary>

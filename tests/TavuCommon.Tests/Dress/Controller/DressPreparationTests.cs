@@ -47,6 +47,37 @@ public class DressPreparationTests
     }
 
     [Fact]
+    public void A_data_step_that_waits_long_on_a_download_says_what_it_waits_for_and_goes_on_when_it_comes()
+    {
+        using var w = new DressedPonyWorld();
+        using var server = new global::Tests.Shared.LoopbackServer();
+        using var release = new ManualResetEventSlim(false);
+        w.W.RemoteBase = server.Url("/dress/");
+        foreach (var (path, bytes) in w.W.RemoteFiles())
+        {
+            if (path.EndsWith("style_fancy.infab")) server.ServeHeld(path, bytes, release);
+            else server.Serve(path, bytes);
+        }
+        w.C.PrepareDressDatas();
+        Assert.False(w.W.Until(() => w.C.AllsDressDataPrepareIsReady, 60 * 21));
+        Assert.True(w.T.Logged(LogLevel.Warning, "TavuDressMainController->Update: DataPrepare step 1 has waited 2"));
+        Assert.True(w.T.Logged(LogLevel.Warning, "style_fancy"));
+        release.Set();
+        Assert.True(w.W.Until(() => w.C.AllsDressDataPrepareIsReady));
+    }
+
+    [Fact]
+    public void A_basic_item_whose_texture_cannot_load_is_reported_and_does_not_hold_the_basic_outfit()
+    {
+        using var w = new DressedPonyWorld();
+        w.W.Overwrite("shipped/assetbundles_android/models/horn_tex.texab", [1, 2, 3]);
+        w.Dress();
+        Assert.True(w.T.Logged(LogLevel.Warning, "TavuDressMainController->AllWillAddedStyleItemsIsReady: dress item [horn_small] failed"));
+        Assert.False(w.C.StyleItemIsDressed("horn_small"));
+        Assert.True(w.C.StyleItemIsDressed("tail_plain"));
+    }
+
+    [Fact]
     public void A_second_controller_destroys_itself_and_the_first_keeps_its_state_across_levels()
     {
         using var w = new DressedPonyWorld();

@@ -30,12 +30,12 @@ internal sealed class DressedPonyWorld : IDisposable
     public AudioSource SuitSound { get; }
     public TavuRoleIdleAnimPlayerData Programme { get; } = IdleProgramme();
 
-    public DressedPonyWorld(bool pConfigure = true, int pSeed = 1)
+    public DressedPonyWorld(bool pConfigure = true, int pSeed = 1, string[]? pUICategories = null)
     {
         W = new DressWorld();
         Rand.Seed(pSeed);
         T.Engine.Service(_ => W.M);
-        if (pConfigure) Configure();
+        if (pConfigure) Configure(pUICategories ?? StyleCategories);
         C = new GameObject("TavuDressController").AddComponent<TavuDressController>();
         C.CharacterShadowObjectPrefab = ShadowTemplate();
         C.DressLightEffectObjectPrefab = LightTemplate();
@@ -49,9 +49,9 @@ internal sealed class DressedPonyWorld : IDisposable
         C.MainCharacterSuitEffect = SuitEffect;
     }
 
-    public void Configure()
+    public void Configure(string[] pUICategories)
     {
-        foreach (var name in StyleCategories)
+        foreach (var name in pUICategories)
             M.AddUICategoryData(new TavuUIDressStyleCategoryData(name, new TavuUISpriteButtonData("btn_" + name, ""), [name]));
         M.AddUICategoryData(new TavuUIDressSkinCategoryData("skin", new TavuUISpriteButtonData("btn_skin", "")));
         M.InitLightEffectCategoryConfigurationDatas(
@@ -133,18 +133,35 @@ internal sealed class DressedPonyWorld : IDisposable
 
     public TavuDressStyleCategoryItemData Item(string pCategory, string pName) => W.Item(pCategory, pName);
 
-    public TavuDressSkinCategoryItemData Skin(string pName) => (TavuDressSkinCategoryItemData)M.SkinCategoryData!.ItemDatas[pName];
-
-    /// <summary>Queues the additions, waits until they are loaded, and applies them.</summary>
-    public void Add(params (string Category, string Name)[] pItems) => Change(pItems, [], false);
-
-    public void Change((string Category, string Name)[] pAdd, (string Category, string Name)[] pRemove, bool pAddBasic, bool pEffects = false)
+    /// <summary>The style item of that name, whichever category holds it.</summary>
+    public TavuDressStyleCategoryItemData Item(string pName)
     {
-        foreach (var (category, name) in pAdd) C.PrepareAddStyleItem(name, Item(category, name));
-        foreach (var (category, name) in pRemove) C.PrepareRemoveStyleItem(name, Item(category, name));
+        foreach (var category in StyleCategories)
+            if (M.StyleCategoryData(category)!.ItemDatas.TryGetValue(pName, out var item)) return (TavuDressStyleCategoryItemData)item;
+        throw new KeyNotFoundException(pName);
+    }
+
+    /// <summary>Queues the named items, waits until they are loaded, and applies them.</summary>
+    public void Put(bool pAddBasic, params string[] pNames) => Apply(pNames, [], false, pAddBasic);
+
+    /// <summary>Puts on and takes off as the dress-up scene does: with effects, the basic items coming back.</summary>
+    public void Apply(string[] pAdd, string[] pRemove, bool pEffects = true, bool pAddBasic = true)
+    {
+        foreach (var name in pAdd) C.PrepareAddStyleItem(name, Item(name));
+        foreach (var name in pRemove) C.PrepareRemoveStyleItem(name, Item(name));
         Assert.True(W.Until(() => C.AllWillAddedStyleItemsIsReady), "the additions load");
         C.UpdateStyleItems(pEffects, false, pAddBasic);
     }
+
+    /// <summary>Takes the named items off, waiting like a scene for the basic items that may come back.</summary>
+    public void TakeOff(bool pAddBasic, params string[] pNames)
+    {
+        foreach (var name in pNames) C.PrepareRemoveStyleItem(name, Item(name));
+        Assert.True(W.Until(() => C.AllWillAddedStyleItemsIsReady), "the basic outfit is loaded");
+        C.UpdateStyleItems(false, false, pAddBasic);
+    }
+
+    public TavuDressSkinCategoryItemData Skin(string pName) => (TavuDressSkinCategoryItemData)M.SkinCategoryData!.ItemDatas[pName];
 
     public void SwitchSkin(string pSkin)
     {
