@@ -64,8 +64,8 @@ public class HubPopupTests
         Assert.False(f.Controller.HaveEnteredMainScene);
         Assert.False(f.T.Engine.QuitRequested);
 
-        // On the cover: quit.
-        f.T.Frames(30);
+        // On the cover, once the switch that brought it has finished (the key is swallowed during one): quit.
+        Assert.True(f.Until(() => f.Controller.SceneSwitchTransitionFinished, 600));
         f.Back();
         Assert.True(f.T.Engine.QuitRequested);
     }
