@@ -28,6 +28,21 @@ internal static class HubPopupKit
         return go;
     }
 
+    /// <summary>An identified on/off switch showing <paramref name="onSprite"/> or <paramref name="offSprite"/>, on at start.</summary>
+    public static GameObject SwitchButton(string name, Transform parent, Vector3 position, int size, GameButtonId id, string onSprite, string offSprite)
+    {
+        var go = UIBuilder.Child(name, parent, position);
+        UIBuilder.Collider(go, size, size);
+        var sprite = UIBuilder.Sprite("Sprite", go.Transform, AtlasKit.Common, onSprite, Vector3.Zero, size, size, 20);
+        var button = go.AddComponent<GameUISwitchSpriteIDButton>();
+        button.buttonId = id;
+        button.target = sprite;
+        button.isOn = true;
+        button.contentData = new TavuUISwitchSpriteButtonData(onSprite, onSprite, offSprite, offSprite);
+        go.AddComponent<UIPlaySound>().Clip = Resources.Load<AudioClip>(SoundTable.ButtonClick);
+        return go;
+    }
+
     /// <summary>A card-shaped button with a caption, for the words a child's parent reads.</summary>
     public static GameObject CaptionButton(string name, Transform parent, Vector3 position, int width, int height, GameButtonId id, string caption, int fontSize)
     {

@@ -67,15 +67,7 @@ public static class HubPopupTemplates
         HubPopupKit.CaptionButton("Button (feedback)", card, new Vector3(150f, -40f, 0f), 240, 84, GameButtonId.Gutaus_FeedBack, "Feedback", 32);
         HubPopupKit.IdButton("Button (close)", card, new Vector3(300f, 180f, 0f), 90, 90, GameButtonId.Gutaus_Close, "common_btn_close");
 
-        var later = UIBuilder.Child("Button (remind later)", card, new Vector3(-120f, -150f, 0f));
-        UIBuilder.Collider(later, 70, 70);
-        var box = UIBuilder.Sprite("Sprite", later.Transform, AtlasKit.Common, "common_btn_ok", Vector3.Zero, 70, 70, 20);
-        var switchButton = later.AddComponent<GameUISwitchSpriteIDButton>();
-        switchButton.buttonId = GameButtonId.Gutaus_Point;
-        switchButton.target = box;
-        switchButton.isOn = true;
-        switchButton.contentData = new TavuUISwitchSpriteButtonData("common_btn_ok", "common_btn_ok", "common_white", "common_white");
-        later.AddComponent<UIPlaySound>().Clip = Resources.Load<AudioClip>(SoundTable.ButtonClick);
+        HubPopupKit.SwitchButton("Button (remind later)", card, new Vector3(-120f, -150f, 0f), 70, GameButtonId.Gutaus_Point, "common_btn_ok", "common_white");
         UIBuilder.Label("Label (remind later)", card, "Ask me later", new Vector3(60f, -150f, 0f), 28, Palette.Ink, 21);
     }
 

@@ -43,14 +43,6 @@ public static class HubUITemplates
         HubPopupKit.CaptionButton(ParentsButtonName, root.Transform, new Vector3(-500f, -310f, 0f), 220, 70, GameButtonId.Main_ForParents, "For parents", 30);
         HubPopupKit.CaptionButton(TermsButtonName, root.Transform, new Vector3(-270f, -310f, 0f), 220, 70, GameButtonId.Main_TermsOfuse, "Terms of use", 30);
 
-        var music = UIBuilder.Child(MusicButtonName, root.Transform, new Vector3(560f, 290f, 0f));
-        UIBuilder.Collider(music, 110, 110);
-        var sprite = UIBuilder.Sprite("Sprite", music.Transform, AtlasKit.Common, "common_btn_music_on", Vector3.Zero, 110, 110, 20);
-        var switchButton = music.AddComponent<GameUISwitchSpriteIDButton>();
-        switchButton.buttonId = GameButtonId.Common_Music;
-        switchButton.target = sprite;
-        switchButton.isOn = true;
-        switchButton.contentData = new TavuUISwitchSpriteButtonData("common_btn_music_on", "common_btn_music_on", "common_btn_music_off", "common_btn_music_off");
-        music.AddComponent<UIPlaySound>().Clip = Resources.Load<AudioClip>(SoundTable.ButtonClick);
+        HubPopupKit.SwitchButton(MusicButtonName, root.Transform, new Vector3(560f, 290f, 0f), 110, GameButtonId.Common_Music, "common_btn_music_on", "common_btn_music_off");
     }
 }
