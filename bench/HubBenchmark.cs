@@ -22,6 +22,7 @@ internal sealed class HubBenchmark : IBenchmark
     private const int Rounds = 10;
     private const int MaxFramesPerLoop = 600;
     private const float Delta = 1f / 60f;
+    private const int SteadyWarmupFrames = 3600;
 
     public string Name => "hub";
     public string Description => "the hub's map, steady: frame time over the same triangles drawn by a bare Raylib loop, and bytes per frame (needs DISPLAY)";
@@ -49,8 +50,10 @@ internal sealed class HubBenchmark : IBenchmark
             if (controller.CurrentSceneManager is not GameMainSceneManager { CurrentPlayStatus: GameMainSceneManager.PlayStatus.Play })
                 return BenchResult.Skipped(Name, "the hub never reached its map");
 
+            // A minute of game time: the more-apps shelf shows each of its ten icons once by then, and a
+            // texture's first draw uploads it (and allocates) once; after that the frame is steady.
             var warm = Stopwatch.StartNew();
-            for (int i = 0; i < options.WarmupFrames || warm.Elapsed < FrameBenchmark.MinimumWarmup; i++) engine.Step(Delta);
+            for (int i = 0; i < Math.Max(options.WarmupFrames, SteadyWarmupFrames) || warm.Elapsed < FrameBenchmark.MinimumWarmup; i++) engine.Step(Delta);
             var bare = new RaylibBareReplay(backend, SceneRenderer.Of(engine).DrawList, engine.TryService<UISystem>()?.DrawList);
             for (int i = 0; i < 60; i++) bare.DrawFrame();
 
@@ -83,7 +86,7 @@ internal sealed class HubBenchmark : IBenchmark
             double oursMedian = SampleStats.Median(ours), bareMedian = SampleStats.Median(baseline);
             var result = new BenchResult(Name)
             {
-                Message = $"the hub's map after a return at 1280×720; {Rounds} alternating rounds of {perRound} frames per loop after a warm-up of at least {FrameBenchmark.MinimumWarmup.TotalSeconds} s",
+                Message = $"the hub's map after a return at 1280×720, warmed up for a minute of game time; {Rounds} alternating rounds of {perRound} frames per loop after a warm-up of at least {FrameBenchmark.MinimumWarmup.TotalSeconds} s",
             };
             result.Add("frame time ratio (ours / bare)", bareMedian > 0 ? oursMedian / bareMedian : 0, "x", RatioTarget)
                   .Add("median frame, ours", oursMedian, "ms")
