@@ -1,3 +1,4 @@
+using Content.Behaviours;
 using System.Numerics;
 using Content.Art;
 using Content.Audio;
@@ -40,9 +41,19 @@ public static class HubUITemplates
         HubPopupKit.PopTransition(start);
         start.SetActive(false);
 
-        HubPopupKit.CaptionButton(ParentsButtonName, root.Transform, new Vector3(-500f, -310f, 0f), 220, 70, GameButtonId.Main_ForParents, "For parents", 30);
-        HubPopupKit.CaptionButton(TermsButtonName, root.Transform, new Vector3(-270f, -310f, 0f), 220, 70, GameButtonId.Main_TermsOfuse, "Terms of use", 30);
+        // The corner buttons keep to their corners on every screen shape.
+        var bottomLeft = Corner(root.Transform, "Anchor (bottom left)", new Vector2(-1f, -1f));
+        HubPopupKit.CaptionButton(ParentsButtonName, bottomLeft, new Vector3(140f, 50f, 0f), 220, 70, GameButtonId.Main_ForParents, "For parents", 30);
+        HubPopupKit.CaptionButton(TermsButtonName, bottomLeft, new Vector3(370f, 50f, 0f), 220, 70, GameButtonId.Main_TermsOfuse, "Terms of use", 30);
+        var topRight = Corner(root.Transform, "Anchor (top right)", new Vector2(1f, 1f));
 
-        HubPopupKit.SwitchButton(MusicButtonName, root.Transform, new Vector3(560f, 290f, 0f), 110, GameButtonId.Common_Music, "common_btn_music_on", "common_btn_music_off");
+        HubPopupKit.SwitchButton(MusicButtonName, topRight, new Vector3(-80f, -70f, 0f), 110, GameButtonId.Common_Music, "common_btn_music_on", "common_btn_music_off");
+    }
+
+    private static Transform Corner(Transform parent, string name, Vector2 corner)
+    {
+        var anchor = UIBuilder.Child(name, parent, Vector3.Zero);
+        anchor.AddComponent<ScreenCornerAnchor>().Corner = corner;
+        return anchor.Transform;
     }
 }
