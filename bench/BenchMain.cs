@@ -28,6 +28,8 @@ internal static class BenchMain
         new DressCatalogueBenchmark(),
         new SparkleBenchmark(),
         new MakeupBenchmark(),
+        new SceneSwitchBenchmark(),
+        new DressChangeBenchmark(),
         new PowerBenchmark(),
         new DressChangeBenchmark(),
         DressCatalogueBenchmark.Sample(),

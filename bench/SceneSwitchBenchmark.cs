@@ -42,6 +42,8 @@ internal sealed class SceneSwitchBenchmark : IBenchmark
             using var engine = new Engine(backend: null, device: null, seed: 1);
             DeviceServices.Of(engine).Presenter = new HeadlessDialogPresenter { AutoAnswer = true };
             ContentCatalog.RegisterAll(engine);
+            // Switches are asked for as the stand-in hub's cards do.
+            Content.Scenes.StandInSceneTemplates.RegisterHubStandIn(engine);
             engine.Levels.LoadNow(0);
             if (!StepUntil(engine, () => Plays(GameSceneId.Main), 3000)) return Broken(result, "the hub never played");
 

@@ -47,12 +47,21 @@ public static class StandInSceneTemplates
 
     public static void Register(Engine engine)
     {
+        // The hub has its real scene now.
         foreach (var scene in Scenes)
-        {
-            var s = scene;
-            engine.Resources.RegisterTemplate(UITemplateName(s), root => BuildUI(root, s));
-            engine.Resources.RegisterTemplate(s.Template, root => BuildManager(root, s));
-        }
+            if (scene.Id != GameSceneId.Main) RegisterScene(engine, scene);
+    }
+
+    /// <summary>
+    /// Puts the stand-in hub (a card per scene, no cover or flights) in place of the real one: for the
+    /// tests and benchmarks of scene switching, which need a hub that leads anywhere in one click.
+    /// </summary>
+    public static void RegisterHubStandIn(Engine engine) => RegisterScene(engine, Scenes[0]);
+
+    private static void RegisterScene(Engine engine, Scene scene)
+    {
+        engine.Resources.RegisterTemplate(UITemplateName(scene), root => BuildUI(root, scene));
+        engine.Resources.RegisterTemplate(scene.Template, root => BuildManager(root, scene));
     }
 
     private static void BuildManager(GameObject root, Scene scene)

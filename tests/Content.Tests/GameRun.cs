@@ -37,6 +37,8 @@ internal sealed class GameRun : IDisposable
         // The publisher's panels (the session start's cross-promotion) close as soon as they show.
         DeviceServices.Of(Engine).Presenter = new HeadlessDialogPresenter { AutoAnswer = true };
         ContentCatalog.RegisterAll(Engine);
+        // These runs test scene switching: the stand-in hub leads into every scene with one click.
+        Content.Scenes.StandInSceneTemplates.RegisterHubStandIn(Engine);
         Engine.Levels.LoadNow(0);
     }
 

@@ -136,6 +136,8 @@ public class LevelTests
         var effect = GameObject.FindWithTag(GameLevel.ParticleEffectTag)!.GetComponent<ParticleSystem>()!;
         t.Frames(10);
         Assert.Equal(0, effect.ParticleCount);
+        // The hub hides the pony and its effect while it runs; a scene that dresses the pony shows them again.
+        effect.Transform.Parent!.GameObject.SetActive(true);
         effect.Play();
         t.Frames(2);
         Assert.True(effect.ParticleCount > 0);

@@ -4,17 +4,19 @@ namespace Window.Tests;
 
 /// <summary>
 /// The built game in a real window, driven by real pointer events (xdotool against the virtual
-/// display), as it starts by default: the session's placeholder panel closed, then from the hub
-/// stand-in into the dress-up stand-in by a click on its card, home again by the home button, and out
-/// by the back key, which quits from the hub.
+/// display), as it starts by default: the session's placeholder panel closed, the hub's cover, Play
+/// into the map, where the first visit's tip leads into the dress-up stand-in, home again by the home
+/// button onto the map, back to the cover by the back key, which then quits from the cover.
 /// </summary>
 public sealed class MainRoadWindowTests : IDisposable
 {
     private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(30);
     private readonly string temp = Directory.CreateTempSubdirectory("pony-main-road-window-").FullName;
 
-    // Where the stand-ins' controls show in the 1280 × 720 window (the UI is 720 virtual pixels high).
-    private const int DressupCardX = 229, DressupCardY = 582;
+    // Where the controls show in the 1280 × 720 window (the UI is 720 virtual pixels high).
+    private const int PlayButtonX = 640, PlayButtonY = 580;
+    private const int TitleX = 640, TitleY = 145;
+    private const int TipGoX = 640, TipGoY = 509;
     private const int HomeButtonX = 80, HomeButtonY = 78;
     private const int CloseButtonX = 640, CloseButtonY = 514;
 
@@ -32,27 +34,49 @@ public sealed class MainRoadWindowTests : IDisposable
 
         // Each session starts with the publisher's placeholder panel over the hub: closed by its button.
         WaitForPicture(window, "session start", IsAdPanel, StepTimeout);
-        var hub = ClickUntil(window, CloseButtonX, CloseButtonY, "hub", IsHub);
-        var scene = ClickUntil(window, DressupCardX, DressupCardY, "dressup", IsScene);
-        var back = ClickUntil(window, HomeButtonX, HomeButtonY, "back", IsHub);
-        Assert.True(IsHub(hub) && IsScene(scene) && IsHub(back));
+        var cover = ClickUntil(window, CloseButtonX, CloseButtonY, "cover", IsCover);
+        // The start button comes up a second after the cover.
+        Thread.Sleep(1500);
+        var tip = ClickUntil(window, PlayButtonX, PlayButtonY, "tip", IsTip);
+        var scene = ClickUntil(window, TipGoX, TipGoY, "dressup", IsScene);
+        var map = ClickUntil(window, HomeButtonX, HomeButtonY, "map", IsMap);
+        Assert.True(IsCover(cover) && IsTip(tip) && IsScene(scene) && IsMap(map));
 
-        Tool("xdotool", "keydown", "--window", window, "Escape");
-        Thread.Sleep(80);
-        Tool("xdotool", "keyup", "--window", window, "Escape");
-        Assert.True(game.WaitForExit((int)StepTimeout.TotalMilliseconds), "the back key in the hub did not quit the game");
+        // On the map the key leads back to the cover (it is ignored while the return zooms out), on the cover it quits.
+        for (int attempt = 1; ; attempt++)
+        {
+            Escape(window);
+            try { WaitForPicture(window, "cover again", IsCover, TimeSpan.FromSeconds(6)); break; }
+            catch (TimeoutException) when (attempt < 4) { }
+        }
+        Thread.Sleep(1500);
+        Escape(window);
+        Assert.True(game.WaitForExit((int)StepTimeout.TotalMilliseconds), "the back key on the cover did not quit the game");
         Assert.Equal(0, game.ExitCode);
         Assert.True(File.Exists(Path.Combine(temp, "data", "preferences.json")), "quitting did not save the preferences");
     }
 
-    /// <summary>The hub stand-in: cream scene cards along the bottom, no home button in the corner.</summary>
-    private static bool IsHub(PngImage png) => IsCream(png, DressupCardX, DressupCardY) && !IsCream(png, HomeButtonX + 50, HomeButtonY) && IsSky(png, HomeButtonX, HomeButtonY);
+    /// <summary>The hub's cover: the title card at the top over the sky, no home button in the corner.</summary>
+    private static bool IsCover(PngImage png) => IsCream(png, TitleX, TitleY) && IsSky(png, HomeButtonX, HomeButtonY);
 
-    /// <summary>A scene stand-in: the home button's coral tile in the corner and no cards.</summary>
+    /// <summary>The map with the first visit's tip: its cream card in the middle, the title gone.</summary>
+    private static bool IsTip(PngImage png) => IsCream(png, 640, 450) && !IsCream(png, TitleX, TitleY);
+
+    /// <summary>The map after a return: sky where the title and the home button would be, no tip.</summary>
+    private static bool IsMap(PngImage png) => IsSky(png, TitleX, TitleY) && IsSky(png, HomeButtonX, HomeButtonY) && !IsCream(png, 640, 450);
+
+    /// <summary>A scene stand-in: the home button's coral tile in the corner.</summary>
     private static bool IsScene(PngImage png)
     {
         var (r, g, b) = PngImage.Split(png[HomeButtonX, HomeButtonY + 40]);
-        return r > g + 40 && r > b + 40 && !IsCream(png, DressupCardX - 60, DressupCardY);
+        return r > g + 40 && r > b + 40 && IsCream(png, 640, 68);
+    }
+
+    private static void Escape(string window)
+    {
+        Tool("xdotool", "keydown", "--window", window, "Escape");
+        Thread.Sleep(80);
+        Tool("xdotool", "keyup", "--window", window, "Escape");
     }
 
     /// <summary>The placeholder panel: its mint close button under a cream card in the middle.</summary>

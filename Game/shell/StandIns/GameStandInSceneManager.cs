@@ -24,6 +24,8 @@ public class GameStandInSceneManager : GameSceneManagerBase
         base.InitUI();
         if (uiRootObjectPrefab == null) Log.Warning($"{nameof(GameStandInSceneManager)}({Name})->InitUI: no UI template; the scene shows no buttons.");
         ConnectGameButtons(mUiRootTrans, true);
+        // The hub hides the pony while it runs; every other scene shows it.
+        if (mCharacterRootTrans != null) mCharacterRootTrans.GameObject.SetActive(true);
     }
 
     protected override void CleanUI()

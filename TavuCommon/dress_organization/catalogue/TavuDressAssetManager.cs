@@ -42,11 +42,15 @@ public sealed partial class TavuDressAssetManager
     }
 
     /// <summary>
-    /// The shared catalogue, made on first use. An engine that was handed a catalogue of its own as a
-    /// service (a test's world) answers that one, so engines side by side never share outfit state.
+    /// The shared catalogue, made on first use, one per engine: its bundle types are registered with
+    /// that engine and its downloads run there, so a catalogue outliving its engine (one test after
+    /// another) would wait for ever. An engine that was handed a catalogue of its own as a service (a
+    /// test's world) answers that one. Code running without an engine shares one catalogue.
     /// </summary>
     public static TavuDressAssetManager SharedManager =>
-        Engine.Current?.TryService<TavuDressAssetManager>() ?? (mSharedManager ??= new TavuDressAssetManager());
+        Engine.Current is { } engine
+            ? engine.Service(static _ => new TavuDressAssetManager())
+            : mSharedManager ??= new TavuDressAssetManager();
 
     public bool AllAssetDataInited => mAssetDataInited == AssetDataInitFlag.AllDataInited;
 

@@ -68,7 +68,7 @@ public class RoomFrameTests
         Assert.False(root.GetComponent<UIAutoYaw>()!.Enabled);
         Assert.False(strength.AllowAutoReducePower);
         Assert.Equal(155f, root.LocalEulerAngles.Y, 3);
-        Assert.Equal(Content.Levels.GameLevel.CameraRestPosition, camera.LocalPosition);
+        Assert.Equal(rig.CameraBeforeRoom, camera.LocalPosition);
         Assert.Null(GameObject.FindWithTag(FeedIndoorLevel.SceneRootTag));
     }
 

@@ -16,6 +16,9 @@ internal sealed class RoomRig : IDisposable
     public GameMainController Main { get; private set; } = null!;
     public ScriptedInputSource Input { get; } = new();
 
+    /// <summary>Where the main camera stood just before the room was entered (the hub left it there).</summary>
+    public Vector3 CameraBeforeRoom { get; private set; }
+
     public GameFeedIndoorSceneManager Room => (GameFeedIndoorSceneManager)Main.CurrentSceneManager!;
     public Transform PonyRoot => Main.SceneCharacterRootTrans!;
     public Transform Pony => Main.SceneCharacterTrans!;
@@ -32,6 +35,7 @@ internal sealed class RoomRig : IDisposable
         // The outfit's files are read off the frame loop; on a busy machine that takes a while in
         // real time, so wait for it by condition, not by a frame budget sized for an idle one.
         Assert.True(T.FramesUntil(() => TavuCommon.DressOrganization.TavuDressController.SharedController is { AllBasicDressPrepareIsReady: true }, 200_000), "the outfit never got ready");
+        CameraBeforeRoom = Camera.Main!.Transform.LocalPosition;
         Main.CurrentSceneManager!.EnterGameScene(GameSceneId.FeedIndoor);
         Assert.True(T.FramesUntil(() => Main.CurrentSceneManager is GameFeedIndoorSceneManager { Status: TavuCommon.SceneManagement.TavuSceneManagerBase.SceneStatus.ScenePlay } && Main.SceneSwitchTransitionFinished, 1200),
             $"the room never played: scene {Main.CurrentSceneManager?.GetType().Name} {Main.CurrentSceneManager?.Status}, switch finished {Main.SceneSwitchTransitionFinished}, "
