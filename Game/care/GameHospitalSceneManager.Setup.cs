@@ -118,6 +118,7 @@ public partial class GameHospitalSceneManager
             camera.LocalPosition = CameraPosition;
             camera.LocalEulerAngles = CameraEuler;
             camera.LocalScale = Vector3.One;
+            FitBackgroundToCamera();
         }
         if (mDressController != null)
         {
@@ -134,6 +135,19 @@ public partial class GameHospitalSceneManager
         if (mCharacterShadow != null) mCharacterShadow.GameObject.SetActive(false);
         mAnimFlowRoles = mCharacterTrans != null ? [new TavuAnimationFlowRole(mCharacterTrans.GameObject, mData.CharacterRootBoneName)] : [];
         BuildSoundTable();
+    }
+
+    /// <summary>
+    /// The base laid the background out for the camera as the scene before left it; the hospital's
+    /// camera looks the other way, so the picture is laid out again in front of it.
+    /// </summary>
+    private void FitBackgroundToCamera()
+    {
+        if (mBackgroundRootTrans == null || mMainCamera == null || mBackground == null) return;
+        InitBackgroundDistance();
+        TavuGlobalDefs.AdjustTransformToFillCameraViewArea(mBackgroundRootTrans, mMainCamera, mBackgroundDistance, 0.5f);
+        var position = mBackgroundRootTrans.LocalPosition;
+        mBackgroundRootTrans.LocalPosition = new Vector3(0f, StageHeight, position.Z);
     }
 
     private void BuildSoundTable()

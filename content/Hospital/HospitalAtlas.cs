@@ -50,7 +50,7 @@ public static class HospitalAtlas
         (Tray, c => { c.RoundRect(0.04f, 0.3f, 0.92f, 0.4f, 0.18f, Steel).RoundRect(0.1f, 0.36f, 0.8f, 0.24f, 0.12f, Palette.White); }, 40),
         (Panel, c => { c.RoundRect(0.02f, 0.02f, 0.96f, 0.96f, 0.3f, Palette.Mint).RoundRect(0.06f, 0.06f, 0.88f, 0.88f, 0.26f, Palette.White); }, 44),
         (Arrow, c => { c.Circle(0.5f, 0.5f, 0.46f, Palette.Rose).Triangle(new(0.3f, 0.4f), new(0.7f, 0.4f), new(0.5f, 0.68f), Palette.White); }, 0),
-        (Shield, c => { c.Fill(Palette.White.WithAlpha(0.35f)); }, 0),
+        (Shield, c => c.Gradient(Palette.White.WithAlpha(0.35f), Palette.White.WithAlpha(0.35f)), 0),
         (BrokenBone, c => { PaintBone(c, 0.5f, 0.5f, 0.36f); c.Line(0.46f, 0.36f, 0.54f, 0.64f, 0.04f, Red); }, 0),
     };
 

@@ -27,6 +27,7 @@ public static class HospitalTemplates
     public const string StrengthName = "hospital_all_complete_strength";
     public const string FeverMaterialName = "hospital_face_red";
     public const string SplicePanelPrefix = "hospital_splice_bone_";
+    public const string BackgroundName = "hospital_background";
 
     public static readonly Color FeverColor = new(1f, 0.32f, 0.36f, 0.38f);
 
@@ -35,7 +36,8 @@ public static class HospitalTemplates
         var r = engine.Resources;
         HospitalAtlas.Register(engine);
         HospitalUI.Register(engine);
-        r.Register(FeverMaterialName, () => new Material(ShaderRegistry.UnlitTransparentName) { Name = FeverMaterialName, Color = FeverColor });
+        r.Register(FeverMaterialName, () => new Material(ShaderRegistry.TransparentDiffuseName) { Name = FeverMaterialName, Color = FeverColor });
+        r.RegisterTemplate(BackgroundName, root => root.AddComponent<UITexture>());
         r.RegisterTemplate(FireworksName, BuildFireworks);
         r.RegisterTemplate(CongratulationName, BuildCongratulation);
         r.RegisterTemplate(GiftPopupName, BuildGiftPopup);
@@ -50,6 +52,7 @@ public static class HospitalTemplates
         m.FlyingLevelName = HospitalLevel.Name;
         m.backgroundResourceName = TextureKit.HospitalBackground;
         m.uiRootObjectPrefab = Resources.Load<GameObject>(HospitalUI.TemplateName);
+        m.sceneBackgroundObjectPrefab = Resources.Load<GameObject>(BackgroundName);
         m.spliceBoneResName = [SplicePanelPrefix + 0, SplicePanelPrefix + 1, SplicePanelPrefix + 2];
         m.mFireWorkPrefab = Resources.Load<GameObject>(FireworksName);
         m.mCongratulationPrefab = Resources.Load<GameObject>(CongratulationName);

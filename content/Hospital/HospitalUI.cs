@@ -104,22 +104,22 @@ public static class HospitalUI
 
     private static void BuildToolMenu(Transform parent)
     {
-        var anchor = UIBuilder.Child("ToolMenuAnchor", parent, new Vector3(-545f, -30f, 0f));
+        var anchor = UIBuilder.Child("ToolMenuAnchor", parent, new Vector3(-545f, -50f, 0f));
         anchor.AddComponent<UIPanel>().Depth = 12;
         var menu = UIBuilder.Child(ToolMenuName, anchor.Transform, Vector3.Zero);
         for (int page = 1; page <= 2; page++)
         {
             var p = UIBuilder.Child("Page" + page, menu.Transform, new Vector3(0f, (page - 1) * PageSpacing, 0f));
-            UIBuilder.Sprite("Sprite (page)", p.Transform, HospitalAtlas.Name, HospitalAtlas.Panel, new Vector3(0f, 20f, 0f), 170, 620, 1, UISpriteType.Sliced);
+            UIBuilder.Sprite("Sprite (page)", p.Transform, HospitalAtlas.Name, HospitalAtlas.Panel, new Vector3(0f, -10f, 0f), 170, 560, 1, UISpriteType.Sliced);
             int row = 0;
             foreach (var tool in Tools)
             {
                 if (tool.Page != page) continue;
-                var button = ToolButton(p.Transform, tool, new Vector3(0f, 240f - row * 135f, 0f));
+                var button = ToolButton(p.Transform, tool, new Vector3(0f, 195f - row * 125f, 0f));
                 if (tool.Mission == GameHospitalMessionType.XRayMession) AddBones(button.Transform);
                 row++;
             }
-            var arrow = UIBuilder.Child("Arrow (page" + page + ")", p.Transform, new Vector3(0f, -300f, 0f));
+            var arrow = UIBuilder.Child("Arrow (page" + page + ")", p.Transform, new Vector3(0f, -270f, 0f));
             UIBuilder.Collider(arrow, 80, 80);
             var arrowSprite = UIBuilder.Sprite("Sprite", arrow.Transform, HospitalAtlas.Name, HospitalAtlas.Arrow, Vector3.Zero, 72, 72, 4);
             if (page == 2) arrowSprite.Transform.LocalEulerAngles = new Vector3(0f, 0f, 180f);
@@ -128,8 +128,8 @@ public static class HospitalUI
             scroll.targetPos = page == 1 ? new Vector3(0f, -PageSpacing, 0f) : Vector3.Zero;
             arrow.AddComponent<UIPlaySound>().Clip = Resources.Load<AudioClip>(SoundTable.ButtonClick);
         }
-        var shield = UIBuilder.Sprite("ShieldMenus", anchor.Transform, HospitalAtlas.Name, HospitalAtlas.Shield, new Vector3(0f, 20f, 0f), 180, 640, 20);
-        UIBuilder.Collider(shield.GameObject, 180, 640);
+        var shield = UIBuilder.Sprite("ShieldMenus", anchor.Transform, HospitalAtlas.Name, HospitalAtlas.Shield, new Vector3(0f, -10f, 0f), 180, 580, 20);
+        UIBuilder.Collider(shield.GameObject, 180, 580);
     }
 
     /// <summary>The bones the x-ray finds, one per check point, as a badge on the x-ray tool.</summary>
@@ -221,7 +221,7 @@ public static class HospitalUI
         for (int i = 0; i < Tools.Length; i++)
         {
             var tool = Tools[i];
-            var at = new Vector3(-190f + i % 3 * 190f, 125f - i / 3 * 130f, 0f);
+            var at = new Vector3(-190f + i % 3 * 190f, 145f - i / 3 * 122f, 0f);
             var row = UIBuilder.Child("Row (" + tool.Sprite + ")", panel.Transform, at);
             UIBuilder.Sprite("Sprite", row.Transform, HospitalAtlas.Name, HospitalAtlas.ToolSprite(tool.Sprite), Vector3.Zero, 84, 84, 3);
             UIBuilder.Label("Label", row.Transform, tool.Caption, new Vector3(0f, -54f, 0f), 22, Palette.Ink, 3).SetDimensions(150, 28);
