@@ -261,7 +261,12 @@ public static class HospitalUI
         UIBuilder.Collider(go, 110, 110);
         go.AddComponent<GameUISpriteIDButton>().buttonId = id;
         go.AddComponent<UIPlaySound>().Clip = Resources.Load<AudioClip>(SoundTable.ButtonClick);
-        UIBuilder.Sprite("Sprite", go.Transform, atlas, sprite, Vector3.Zero, 110, 110, 5);
+        // The sprite on the button itself, so the button's depth wins over the dimmed background's when both are hit.
+        var widget = go.AddComponent<UISprite>();
+        widget.Atlas = Resources.Load<UIAtlas>(atlas);
+        widget.SpriteName = sprite;
+        widget.SetDimensions(110, 110);
+        widget.Depth = 5;
         return go;
     }
 }

@@ -25,6 +25,8 @@ internal sealed class HospitalRig : IDisposable
     public HospitalRig Start(Action<Engine>? pBeforeStart = null)
     {
         InputSystem.Of(T.Engine).Source = Input;
+        // The publisher's panels (the session start's cross-promotion) close as soon as they show.
+        Platform.Device.DeviceServices.Of(T.Engine).Presenter = new Platform.Device.HeadlessDialogPresenter { AutoAnswer = true };
         pBeforeStart?.Invoke(T.Engine);
         T.LoadGameLevel();
         Main = GameMainController.SharedController!;
