@@ -119,7 +119,7 @@ public static class HospitalUI
                 if (tool.Mission == GameHospitalMessionType.XRayMession) AddBones(button.Transform);
                 row++;
             }
-            var arrow = UIBuilder.Child("Arrow (page" + page + ")", p.Transform, new Vector3(0f, -270f, 0f));
+            var arrow = UIBuilder.Child("Arrow (page" + page + ")", p.Transform, new Vector3(0f, -300f, 0f));
             UIBuilder.Collider(arrow, 80, 80);
             var arrowSprite = UIBuilder.Sprite("Sprite", arrow.Transform, HospitalAtlas.Name, HospitalAtlas.Arrow, Vector3.Zero, 72, 72, 4);
             if (page == 2) arrowSprite.Transform.LocalEulerAngles = new Vector3(0f, 0f, 180f);
