@@ -104,7 +104,7 @@ public static class HospitalTemplates
             ps.Bursts = [new ParticleBurst(0f, 40)];
             ps.StartLifetime = 1.1f;
             ps.StartSpeed = 260f;
-            ps.StartSize = 14f;
+            ps.StartSize = 14f * HospitalUI.UiPixel;
             ps.StartColor = colours[i];
             ps.GravityModifier = 0f;
             ps.Shape = ParticleShape.Sphere;

@@ -52,6 +52,9 @@ public static class HospitalUI
 
     private static readonly Color Grey = new(0.30f, 0.22f, 0.42f, 0.45f);
 
+    /// <summary>A particle's size is in world units even in the UI: the world size of one pixel of the 720-high UI.</summary>
+    public const float UiPixel = 2f / UIRoot.DefaultManualHeight;
+
     public static void Register(Engine engine) => engine.Resources.RegisterTemplate(TemplateName, Build);
 
     /// <summary>Builds the UI into <paramref name="root"/>.</summary>
@@ -189,7 +192,7 @@ public static class HospitalUI
             ps.Bursts = [new ParticleBurst(0f, particles)];
             ps.StartLifetime = 0.8f;
             ps.StartSpeed = size * 18f;
-            ps.StartSize = size;
+            ps.StartSize = size * UiPixel;
             ps.StartColor = color;
             ps.Shape = ParticleShape.Sphere;
             ps.ShapeRadius = size;
