@@ -21,7 +21,6 @@ namespace Bench;
 internal sealed class HospitalBenchmark : IBenchmark
 {
     public const double RatioTarget = 1.2;
-    private const int Rounds = 10;
     private const int MaxFramesPerLoop = 600;
     private const int MaxSwitchFrames = 3000;
     private const float Delta = 1f / 60f;
@@ -46,7 +45,7 @@ internal sealed class HospitalBenchmark : IBenchmark
                 return BenchResult.Failed(Name, "the hub never played");
             var main = GameMainController.SharedController!;
             // The hub's steady frame in the same window, for comparison: what the window layer allocates itself.
-            int allocFrames = Math.Max(Math.Min(options.Frames, MaxFramesPerLoop), options.Frames);
+            int allocFrames = options.Frames;
             for (int i = 0; i < options.WarmupFrames; i++) engine.Step(Delta);
             double hubBytes = BytesPerFrame(engine, allocFrames);
 
@@ -57,47 +56,14 @@ internal sealed class HospitalBenchmark : IBenchmark
             double loadMs = load.Elapsed.TotalMilliseconds;
 
             int frames = Math.Min(options.Frames, MaxFramesPerLoop);
-            var warm = Stopwatch.StartNew();
-            for (int i = 0; i < options.WarmupFrames / 2 || warm.Elapsed < FrameBenchmark.MinimumWarmup / 2; i++) engine.Step(Delta);
-            var bare = new RaylibBareReplay(backend, SceneRenderer.Of(engine).DrawList, engine.TryService<UISystem>()?.DrawList);
-            warm.Restart();
-            for (int i = 0; i < options.WarmupFrames / 2 || warm.Elapsed < FrameBenchmark.MinimumWarmup / 2; i++)
+            var result = new BenchResult(Name)
             {
-                engine.Step(Delta);
-                bare.DrawFrame();
-            }
-
-            int perRound = Math.Max(1, frames / Rounds);
-            var ours = new List<double>(perRound * Rounds);
-            var baseline = new List<double>(perRound * Rounds);
-            double tickMs = 1000.0 / Stopwatch.Frequency;
-            for (int round = 0; round < Rounds; round++)
-            {
-                bool oursFirst = round % 2 == 0;
-                for (int half = 0; half < 2; half++)
-                {
-                    bool oursNow = (half == 0) == oursFirst;
-                    for (int i = 0; i < perRound; i++)
-                    {
-                        long t0 = Stopwatch.GetTimestamp();
-                        if (oursNow) engine.Step(Delta);
-                        else bare.DrawFrame();
-                        (oursNow ? ours : baseline).Add((Stopwatch.GetTimestamp() - t0) * tickMs);
-                    }
-                }
-            }
-
+                Message = $"level {GameLevel.Name}, hub, then the hospital at 1280×720; ours against a bare Raylib loop in alternating rounds after a warm-up of at least {FrameBenchmark.MinimumWarmup.TotalSeconds} s",
+            };
+            SceneRenderBenchmark.MeasureAgainstBare(backend, engine, "hospital", RatioTarget, frames, options, result);
             double bytes = BytesPerFrame(engine, allocFrames);
 
-            double oursMedian = SampleStats.Median(ours), bareMedian = SampleStats.Median(baseline);
-            return new BenchResult(Name)
-            {
-                Message = $"level {GameLevel.Name}, hub, then the hospital at 1280×720; {Rounds} alternating rounds of {perRound} frames per loop after a warm-up of at least {FrameBenchmark.MinimumWarmup.TotalSeconds} s",
-            }
-                .Add("frame time ratio (ours / bare)", bareMedian > 0 ? oursMedian / bareMedian : 0, "x", RatioTarget)
-                .Add("median frame, ours", oursMedian, "ms")
-                .Add("median frame, bare Raylib", bareMedian, "ms")
-                .Add("items drawn by the bare loop", bare.ItemCount, "")
+            return result
                 .Add("allocated per steady frame", bytes, "B", 0)
                 .Add("allocated per steady frame of the hub, same window", hubBytes, "B")
                 .Add("load time from the hub to the treatment", loadMs, "ms");
