@@ -85,6 +85,15 @@ internal sealed class SceneRenderBenchmark : IBenchmark
         using var engine = new Engine(backend, device: null, seed: 1);
         ContentCatalog.RegisterAll(engine);
         engine.Levels.LoadNow(engine.Levels.IndexOf(level));
+        MeasureAgainstBare(backend, engine, label, target, frames, options, result);
+    }
+
+    /// <summary>
+    /// Warms the engine's current scene up, then times its frames against a bare Raylib loop replaying
+    /// the same triangles, the two alternating in rounds; adds the ratio, both medians and the item count.
+    /// </summary>
+    public static void MeasureAgainstBare(RaylibBackend backend, Engine engine, string label, double target, int frames, BenchOptions options, BenchResult result)
+    {
         var warm = Stopwatch.StartNew();
         for (int i = 0; i < options.WarmupFrames / 2 || warm.Elapsed < FrameBenchmark.MinimumWarmup / 2; i++) engine.Step(Delta);
         var bare = new RaylibBareReplay(backend, SceneRenderer.Of(engine).DrawList, engine.TryService<UISystem>()?.DrawList);
