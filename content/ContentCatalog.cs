@@ -4,6 +4,7 @@ using Content.Audio;
 using Content.Levels;
 using Content.Makeup;
 using Content.Pony;
+using Content.Scenes;
 using Content.Templates;
 using Content.Text;
 using Platform.Core;
@@ -31,6 +32,7 @@ public static class ContentCatalog
         PublisherServiceListKit.Register(engine);
         PonyFactory.Register(engine);
         TransitionScreenTemplate.Register(engine);
+        StandInSceneTemplates.Register(engine);
         AdTestFiles.Ship(engine);
         CharacterShadowTemplate.Register(engine);
         DressLightEffectTemplate.Register(engine);

@@ -13,6 +13,7 @@ public static class StartupNames
 {
     private const string Splash = "splash";
     private const string Controller = "main controller";
+    private const string Registry = "scene registry: ";
     private const string Tables = "game tables";
     private const string Anim = "character animation tables";
     private const string Interaction = "game tables: interaction object; waits for the feeding scenes' content, ";
@@ -23,14 +24,6 @@ public static class StartupNames
     /// <summary>Names the content cannot provide yet, each with what it waits for.</summary>
     public static readonly ContentName[] Pending =
     {
-        new(K.Template, "scene_manager_main", "scene registry: waits for the hub's scene manager component"),
-        new(K.Template, "scene_manager_dressup", "scene registry: waits for the dress-up scene manager"),
-        new(K.Template, "scene_manager_race", "scene registry: waits for the race scene manager"),
-        new(K.Template, "scene_manager_feed_indoor", "scene registry: waits for the room's scene manager"),
-        new(K.Template, "scene_manager_feed_outdoor", "scene registry: waits for the yard's scene manager"),
-        new(K.Template, "scene_manager_photo", "scene registry: waits for the photo scene manager"),
-        new(K.Template, "scene_manager_hospital", "scene registry: waits for the hospital scene manager"),
-        new(K.Template, "scene_manager_shower", "scene registry: waits for the spa scene manager"),
         new(K.Template, "PonyPwerLessTip", "hub: waits for the power-less tip component"),
         new(K.Template, "common_retaus", "hub: waits for the rating prompt component"),
         new(K.Template, "common_screenshot_capture", "screenshot service: waits for the capture component"),
@@ -81,6 +74,15 @@ public static class StartupNames
 
             new(K.Atlas, "uiatlas_pony_feed", "feeding scenes"),
             new(K.Atlas, "uiatlas_makeup_dressup", "dress-up scene"),
+
+            new(K.Template, "scene_manager_main", Registry + "the hub (stand-in)"),
+            new(K.Template, "scene_manager_dressup", Registry + "the dress-up scene (stand-in)"),
+            new(K.Template, "scene_manager_race", Registry + "the race (stand-in)"),
+            new(K.Template, "scene_manager_feed_indoor", Registry + "the room (stand-in)"),
+            new(K.Template, "scene_manager_feed_outdoor", Registry + "the yard (stand-in)"),
+            new(K.Template, "scene_manager_photo", Registry + "the photo scene (stand-in)"),
+            new(K.Template, "scene_manager_hospital", Registry + "the hospital (stand-in)"),
+            new(K.Template, "scene_manager_shower", Registry + "the spa (stand-in)"),
 
             new(K.Template, "UI Root (2D) - Transition", Controller + ": transition screen"),
             new(K.Template, "common_character_shadow", "dress controller: the characters' blob shadow"),

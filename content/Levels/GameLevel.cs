@@ -86,6 +86,8 @@ public static class GameLevel
         music.Loop = true;
         music.Volume = 0.7f;
         new GameObject(GestureRootObjectName, controller.Transform).AddComponent<GestureRoot>();
+        // Added last, so that it finds its audio source and gesture root in place when it wakes.
+        controller.AddComponent<GameMainController>();
 
         var dress = new GameObject(DressControllerObjectName).AddComponent<TavuDressController>();
         dress.CharacterShadowObjectPrefab = Platform.Content.Resources.Load<GameObject>(CharacterShadowTemplate.Name);
