@@ -1,10 +1,12 @@
 using Content.Ads;
 using Content.Art;
 using Content.Audio;
+using Content.FeedIndoor;
 using Content.Levels;
 using Content.Makeup;
 using Content.Pony;
 using Content.Scenes;
+using Content.Screenshot;
 using Content.Templates;
 using Content.Text;
 using Platform.Core;
@@ -33,11 +35,14 @@ public static class ContentCatalog
         PonyFactory.Register(engine);
         TransitionScreenTemplate.Register(engine);
         StandInSceneTemplates.Register(engine);
+        // Registered after the stand-ins: the room's real manager template takes the stand-in's name.
+        FeedIndoorTemplates.Register(engine);
         AdTestFiles.Ship(engine);
         CharacterShadowTemplate.Register(engine);
         DressLightEffectTemplate.Register(engine);
         EffectSpotTemplates.Register(engine);
         MakeupArt.Register(engine);
+        ScreenshotTemplates.Register(engine);
 
         engine.Levels.Register(SplashLevel.Name, SplashLevel.Build);
         engine.Levels.Register(GameLevel.Name, GameLevel.Build);
@@ -52,6 +57,7 @@ public static class ContentCatalog
         engine.Levels.Register(SceneEffectsLevel.Name, SceneEffectsLevel.Build);
         engine.Levels.Register(MakeupLevels.SceneName, MakeupLevels.BuildScene);
         engine.Levels.Register(MakeupLevels.ShowerName, MakeupLevels.BuildShower);
+        engine.Levels.Register(FeedIndoorLevel.Name, FeedIndoorLevel.Build);
         engine.Levels.Register(TestLevel.Name, TestLevel.Build);
     }
 }

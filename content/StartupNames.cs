@@ -26,7 +26,6 @@ public static class StartupNames
     {
         new(K.Template, "PonyPwerLessTip", "hub: waits for the power-less tip component"),
         new(K.Template, "common_retaus", "hub: waits for the rating prompt component"),
-        new(K.Template, "common_screenshot_capture", "screenshot service: waits for the capture component"),
         new(K.Template, "home_hay", Interaction + "room"),
         new(K.Template, "home_carrot", Interaction + "room"),
         new(K.Template, "home_icecream", Interaction + "room"),
@@ -87,6 +86,8 @@ public static class StartupNames
             new(K.Template, "UI Root (2D) - Transition", Controller + ": transition screen"),
             new(K.Template, "common_character_shadow", "dress controller: the characters' blob shadow"),
             new(K.Template, "common_dress_light_effect", "dress controller: the light effect on dressed items"),
+            new(K.Template, "common_screenshot_capture", "screenshot service: the capture with its flash, shutter sound and preview popup"),
+            new(K.TemplateClip, "common_screenshot_capture/ScreenshotCapture_Flash", "screenshot service: the flash, whose length is the flash's"),
             new(K.TemplateClip, "UI Root (2D) - Transition/in", Controller + ": transition screen"),
             new(K.TemplateClip, "UI Root (2D) - Transition/idle", Controller + ": transition screen"),
             new(K.TemplateClip, "UI Root (2D) - Transition/out", Controller + ": transition screen"),
