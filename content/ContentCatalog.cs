@@ -37,6 +37,7 @@ public static class ContentCatalog
         StandInSceneTemplates.Register(engine);
         // Registered after the stand-ins: the room's real manager template takes the stand-in's name.
         FeedIndoorTemplates.Register(engine);
+        Scenes.Hub.HubSceneTemplates.Register(engine);
         AdTestFiles.Ship(engine);
         CharacterShadowTemplate.Register(engine);
         DressLightEffectTemplate.Register(engine);

@@ -24,8 +24,6 @@ public static class StartupNames
     /// <summary>Names the content cannot provide yet, each with what it waits for.</summary>
     public static readonly ContentName[] Pending =
     {
-        new(K.Template, "PonyPwerLessTip", "hub: waits for the power-less tip component"),
-        new(K.Template, "common_retaus", "hub: waits for the rating prompt component"),
         new(K.Template, "home_hay", Interaction + "room"),
         new(K.Template, "home_carrot", Interaction + "room"),
         new(K.Template, "home_icecream", Interaction + "room"),
@@ -74,7 +72,9 @@ public static class StartupNames
             new(K.Atlas, "uiatlas_pony_feed", "feeding scenes"),
             new(K.Atlas, "uiatlas_makeup_dressup", "dress-up scene"),
 
-            new(K.Template, "scene_manager_main", Registry + "the hub (stand-in)"),
+            new(K.Template, "scene_manager_main", Registry + "the hub"),
+            new(K.Template, "PonyPwerLessTip", "hub: the power-less tip"),
+            new(K.Template, "common_retaus", "hub: the rating prompt"),
             new(K.Template, "scene_manager_dressup", Registry + "the dress-up scene (stand-in)"),
             new(K.Template, "scene_manager_race", Registry + "the race (stand-in)"),
             new(K.Template, "scene_manager_feed_indoor", Registry + "the room (stand-in)"),

@@ -49,6 +49,8 @@ public static class StandInSceneTemplates
     {
         foreach (var scene in Scenes)
         {
+            // The hub has its real scene now.
+            if (scene.Id == GameSceneId.Main) continue;
             var s = scene;
             engine.Resources.RegisterTemplate(UITemplateName(s), root => BuildUI(root, s));
             engine.Resources.RegisterTemplate(s.Template, root => BuildManager(root, s));
