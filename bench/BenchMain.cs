@@ -30,6 +30,7 @@ internal static class BenchMain
         new MakeupBenchmark(),
         new PowerBenchmark(),
         new DressChangeBenchmark(),
+        new SceneSwitchBenchmark(),
     };
 
     private static int Main(string[] args)

@@ -43,7 +43,7 @@ public static class StandInSceneTemplates
     public const string TitleLabelName = "Label (title)";
 
     private const int CardWidth = 250;
-    private const int CardHeight = 96;
+    private const int CardHeight = 84;
 
     public static void Register(Engine engine)
     {
@@ -94,7 +94,7 @@ public static class StandInSceneTemplates
             int inRow = row == 0 ? 4 : 3;
             int column = row == 0 ? index : index - 4;
             float x = (column - (inRow - 1) / 2f) * (CardWidth + 24f);
-            float y = row == 0 ? -190f : -300f;
+            float y = row == 0 ? -222f : -318f;
             var button = IdButton(LinkButtonName(scene.Id), parent, new Vector3(x, y, 0f), CardWidth, CardHeight, GameButtonId.None);
             button.AddComponent<GameStandInSceneLink>().targetSceneId = scene.Id;
             UIBuilder.Sprite("Sprite (card)", button.Transform, AtlasKit.Common, "common_panel", Vector3.Zero, CardWidth, CardHeight, 3, UISpriteType.Sliced);
