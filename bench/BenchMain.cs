@@ -31,6 +31,7 @@ internal static class BenchMain
         new PowerBenchmark(),
         new DressChangeBenchmark(),
         new SceneSwitchBenchmark(),
+        new ScreenshotBenchmark(),
     };
 
     private static int Main(string[] args)
