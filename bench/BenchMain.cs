@@ -32,6 +32,7 @@ internal static class BenchMain
         new DressChangeBenchmark(),
         new SceneSwitchBenchmark(),
         new ScreenshotBenchmark(),
+        new WidgetsBenchmark(),
     };
 
     private static int Main(string[] args)
