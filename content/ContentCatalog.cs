@@ -37,6 +37,7 @@ public static class ContentCatalog
         StandInSceneTemplates.Register(engine);
         // Registered after the stand-ins: the room's real manager template takes the stand-in's name.
         FeedIndoorTemplates.Register(engine);
+        Race.RaceSceneTemplates.Register(engine);
         Scenes.Hub.HubSceneTemplates.Register(engine);
         AdTestFiles.Ship(engine);
         CharacterShadowTemplate.Register(engine);
@@ -60,6 +61,7 @@ public static class ContentCatalog
         engine.Levels.Register(MakeupLevels.SceneName, MakeupLevels.BuildScene);
         engine.Levels.Register(MakeupLevels.ShowerName, MakeupLevels.BuildShower);
         engine.Levels.Register(FeedIndoorLevel.Name, FeedIndoorLevel.Build);
+        engine.Levels.Register(Race.RaceLevel.Name, Race.RaceLevel.Build);
         engine.Levels.Register(ShellWidgetsLevel.Name, ShellWidgetsLevel.Build);
         engine.Levels.Register(TestLevel.Name, TestLevel.Build);
     }

@@ -49,8 +49,8 @@ public static class StandInSceneTemplates
     {
         foreach (var scene in Scenes)
         {
-            // The hub has its real scene now.
-            if (scene.Id == GameSceneId.Main) continue;
+            // The hub and the race have their real scenes now.
+            if (scene.Id == GameSceneId.Main || scene.Id == GameSceneId.Race) continue;
             var s = scene;
             engine.Resources.RegisterTemplate(UITemplateName(s), root => BuildUI(root, s));
             engine.Resources.RegisterTemplate(s.Template, root => BuildManager(root, s));
@@ -89,7 +89,7 @@ public static class StandInSceneTemplates
         int index = 0;
         foreach (var scene in Scenes)
         {
-            if (scene.Id == GameSceneId.Main) continue;
+            if (scene.Id == GameSceneId.Main || scene.Id == GameSceneId.Race) continue;
             int row = index < 4 ? 0 : 1;
             int inRow = row == 0 ? 4 : 3;
             int column = row == 0 ? index : index - 4;
