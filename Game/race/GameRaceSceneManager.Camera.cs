@@ -21,6 +21,8 @@ public partial class GameRaceSceneManager
 
     public int CameraPosIndex => mCameraPosIndex;
 
+    public Platform.Core.Transform? MainCameraTransform => mMainCamera != null ? mMainCamera.Transform : null;
+
     public void InitCamera(bool isChange, int pTempIndex)
     {
         if (mPlayStatus != PlayStatus.CountDownFlow && mPlayStatus != PlayStatus.RaceFlow) return;

@@ -1,6 +1,8 @@
 using Game.Race;
 using Game.Shell;
+using System.Numerics;
 using Platform.Core;
+using Platform.Input;
 using TavuCommon.SceneManagement;
 
 namespace Content.Tests.Race;
@@ -10,6 +12,7 @@ internal sealed class RaceRig : IDisposable
 {
     public ContentEngine T { get; } = new();
     public GameMainController Main { get; private set; } = null!;
+    public ScriptedInputSource Input { get; } = new();
 
     public GameRaceSceneManager Race => (GameRaceSceneManager)Main.CurrentSceneManager!;
     public Transform PonyRoot => Main.SceneCharacterRootTrans!;
@@ -21,6 +24,7 @@ internal sealed class RaceRig : IDisposable
     {
         if (pTutorialDone) Prefs.SetInt(GameRaceSceneManager.HaveEnteredRaceKey, 0);
         else Prefs.DeleteKey(GameRaceSceneManager.HaveEnteredRaceKey);
+        InputSystem.Of(T.Engine).Source = Input;
         T.LoadGameLevel();
         Main = GameMainController.SharedController!;
         Assert.True(T.FramesUntil(() => Main.CurrentSceneManager is { Status: TavuSceneManagerBase.SceneStatus.ScenePlay }, 1200), "the hub never played");
@@ -33,6 +37,21 @@ internal sealed class RaceRig : IDisposable
         Main.CurrentSceneManager!.EnterGameScene(GameSceneId.Race);
         Assert.True(T.FramesUntil(() => Main.CurrentSceneManager is GameRaceSceneManager { IsCanMove: true }, 1500), "the race never started");
         return this;
+    }
+
+    /// <summary>Runs the queued pointer steps, then <paramref name="pAfter"/> frames more.</summary>
+    public void PlayInput(int pAfter = 2)
+    {
+        while (Input.PendingSteps > 0) T.Frames(1);
+        T.Frames(pAfter);
+    }
+
+    /// <summary>A drag from the screen's middle by <paramref name="pBy"/> pixels (y up), released.</summary>
+    public void Drag(Vector2 pBy, int pFrames = 6)
+    {
+        var from = new Vector2(640f, 360f);
+        Input.EnqueueDrag(from, from + pBy, pFrames);
+        PlayInput();
     }
 
     public void Dispose() => T.Dispose();
