@@ -62,6 +62,7 @@ public static class ContentCatalog
         engine.Levels.Register(MakeupLevels.ShowerName, MakeupLevels.BuildShower);
         engine.Levels.Register(FeedIndoorLevel.Name, FeedIndoorLevel.Build);
         engine.Levels.Register(Race.RaceLevel.Name, Race.RaceLevel.Build);
+        engine.Levels.Register(Race.RaceLookLevel.Name, Race.RaceLookLevel.Build);
         engine.Levels.Register(ShellWidgetsLevel.Name, ShellWidgetsLevel.Build);
         engine.Levels.Register(TestLevel.Name, TestLevel.Build);
     }

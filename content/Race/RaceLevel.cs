@@ -11,16 +11,15 @@ namespace Content.Race;
 
 /// <summary>
 /// The race level: a sandy three-lane road (ground on layer 12 at height 20) through a meadow with
-/// trees, flowers and fences, from a start arch to a rainbow end line; the track object with its
+/// trees and flowers, from a start arch to a rainbow end line; the track object with its
 /// templates and the three groups it fills; the intro camera's seat and focus; and the equipment the
 /// race puts on the pony (speed lines, magnet, shield, pickup effects).
 /// </summary>
 public static class RaceLevel
 {
     public const string Name = "Race";
-    private const int RoadSegments = 120;
+    private const int RoadSegments = 160;
     private static readonly Color Stripe = new(1.00f, 0.97f, 0.92f);
-    private static readonly Color Fence = new(1.00f, 0.95f, 0.88f);
     private static readonly Color[] Rainbow =
     {
         new(1.00f, 0.55f, 0.60f), new(1.00f, 0.75f, 0.45f), new(1.00f, 0.92f, 0.50f),
@@ -57,7 +56,7 @@ public static class RaceLevel
     private static void BuildGround(Transform root)
     {
         var ground = new GameObject("Ground", root).Transform;
-        var meadow = RaceArt.Box("Meadow", ground, RaceArt.Grass, new Vector3(0f, RaceTrackShape.GroundHeight - 0.25f, -230f), new Vector3(220f, 0.4f, 640f));
+        var meadow = RaceArt.Box("Meadow", ground, RaceArt.Grass, new Vector3(0f, RaceTrackShape.GroundHeight - 0.25f, -390f), new Vector3(240f, 0.4f, 1000f));
         meadow.Layer = RaceTrackShape.GroundLayer;
         meadow.AddComponent<BoxCollider>();
         for (int i = 0; i < RoadSegments; i++)
@@ -85,33 +84,25 @@ public static class RaceLevel
     {
         var scenery = new GameObject("Scenery", root).Transform;
         var random = new Random(7);
-        for (int i = 0; i < 56; i++)
+        for (int i = 0; i < 80; i++)
         {
-            float p = -0.02f + 1.08f * i / 56f;
+            float p = -0.02f + 1.08f * i / 80f;
             var at = RaceTrackShape.GroundAt(p);
             float side = i % 2 == 0 ? -1f : 1f;
             float offset = 8f + (float)random.NextDouble() * 14f;
             Tree(scenery, new Vector3(at.X + side * offset, RaceTrackShape.GroundHeight, at.Z + (float)random.NextDouble() * 6f), 0.8f + (float)random.NextDouble() * 0.6f, i);
         }
-        for (int i = 0; i < 140; i++)
+        for (int i = 0; i < 220; i++)
         {
-            float p = -0.02f + 1.08f * i / 140f;
+            float p = -0.02f + 1.08f * i / 220f;
             var at = RaceTrackShape.GroundAt(p);
             float side = i % 2 == 0 ? -1f : 1f;
             float offset = 5.4f + (float)random.NextDouble() * 2.5f;
             var color = Flowers[i % Flowers.Length];
             RaceArt.Sphere("Flower", scenery, color, new Vector3(at.X + side * offset, RaceTrackShape.GroundHeight + 0.15f, at.Z), new Vector3(0.35f));
         }
-        for (int i = 0; i < 90; i++)
-        {
-            float p = -0.02f + 1.08f * i / 90f;
-            var at = RaceTrackShape.GroundAt(p);
-            float heading = RaceTrackShape.HeadingAt(p);
-            for (int s = -1; s <= 1; s += 2)
-                RaceArt.Box("Fence", scenery, Fence, new Vector3(at.X + s * 6.8f, RaceTrackShape.GroundHeight + 0.45f, at.Z), new Vector3(0.12f, 0.9f, 0.12f), new Vector3(0f, heading, 0f));
-        }
         // Soft hills far away on both sides.
-        for (int i = 0; i < 8; i++)
+        for (int i = 0; i < 13; i++)
         {
             float z = 20f - i * 70f;
             RaceArt.Sphere("Hill", scenery, RaceArt.LeafDark, new Vector3(-70f, RaceTrackShape.GroundHeight - 6f, z), new Vector3(60f, 26f, 50f));

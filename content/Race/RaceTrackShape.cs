@@ -17,8 +17,8 @@ public static class RaceTrackShape
 
     public static readonly Vector3[] Points =
     {
-        P(0f, 30f), P(0f, 0f), P(0f, -45f), P(7f, -95f), P(-6f, -155f), P(-9f, -215f), P(4f, -275f),
-        P(0f, -335f), P(0f, -385f), P(0f, -435f), P(0f, -485f),
+        P(0f, 50f), P(0f, 0f), P(0f, -75f), P(11f, -160f), P(-9f, -260f), P(-14f, -360f), P(6f, -460f),
+        P(0f, -560f), P(0f, -645f), P(0f, -730f), P(0f, -815f),
     };
 
     private static Vector3 P(float x, float z) => new(x, PointHeight, z);
