@@ -33,6 +33,7 @@ internal static class BenchMain
         new SceneSwitchBenchmark(),
         new ScreenshotBenchmark(),
         new WidgetsBenchmark(),
+        new RaceBenchmark(),
     };
 
     private static int Main(string[] args)

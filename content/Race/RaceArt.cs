@@ -40,4 +40,24 @@ internal static class RaceArt
     }
 
     public static Material Shared(Color color) => new() { Name = "race_art", Color = color };
+
+    /// <summary>
+    /// An unlit flat colour for the big ground surfaces: they face up under a sun from above, so light
+    /// would change nothing on them but costs most of the frame's pixels.
+    /// </summary>
+    public static Material Flat(Color color)
+    {
+        var texture = new Texture2D(2, 2) { Name = "race_flat" };
+        for (int y = 0; y < 2; y++)
+            for (int x = 0; x < 2; x++) texture.SetPixel(x, y, color);
+        texture.Apply();
+        return new Material(ShaderRegistry.UnlitTextureName) { Name = "race_flat", MainTexture = texture };
+    }
+
+    /// <summary>Gives a shape, and every shape under it, one unlit flat material.</summary>
+    public static GameObject MakeFlat(GameObject pObject, Material pMaterial)
+    {
+        pObject.GetComponent<MeshRenderer>()!.SharedMaterial = pMaterial;
+        return pObject;
+    }
 }

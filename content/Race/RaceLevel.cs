@@ -56,7 +56,11 @@ public static class RaceLevel
     private static void BuildGround(Transform root)
     {
         var ground = new GameObject("Ground", root).Transform;
+        var roadMaterial = RaceArt.Flat(RaceArt.Road);
+        var stripeMaterial = RaceArt.Flat(Stripe);
+        var kerbMaterials = new[] { RaceArt.Flat(Palette.Rose), RaceArt.Flat(Palette.White) };
         var meadow = RaceArt.Box("Meadow", ground, RaceArt.Grass, new Vector3(0f, RaceTrackShape.GroundHeight - 0.25f, -390f), new Vector3(240f, 0.4f, 1000f));
+        RaceArt.MakeFlat(meadow, RaceArt.Flat(RaceArt.Grass));
         meadow.Layer = RaceTrackShape.GroundLayer;
         meadow.AddComponent<BoxCollider>();
         for (int i = 0; i < RoadSegments; i++)
@@ -68,15 +72,16 @@ public static class RaceLevel
             float length = Vector3.Distance(from, to) + 0.4f;
             float heading = RaceTrackShape.HeadingAt((a + b) * 0.5f);
             var road = RaceArt.Box("Road", ground, RaceArt.Road, new Vector3(mid.X, RaceTrackShape.GroundHeight - 0.1f, mid.Z), new Vector3(2f * RaceTrackShape.RoadHalfWidth, 0.2f, length), new Vector3(0f, heading, 0f));
+            RaceArt.MakeFlat(road, roadMaterial);
             road.Layer = RaceTrackShape.GroundLayer;
             road.AddComponent<BoxCollider>();
             if (i % 2 == 0)
             {
                 for (int s = -1; s <= 1; s += 2)
-                    RaceArt.Box("Lane stripe", road.Transform, Stripe, new Vector3(s * 1.1f / RaceTrackShape.RoadHalfWidth / 2f, 0.52f, 0f), new Vector3(0.12f / (2f * RaceTrackShape.RoadHalfWidth), 0.1f, 0.5f));
+                    RaceArt.MakeFlat(RaceArt.Box("Lane stripe", road.Transform, Stripe, new Vector3(s * 1.1f / RaceTrackShape.RoadHalfWidth / 2f, 0.52f, 0f), new Vector3(0.12f / (2f * RaceTrackShape.RoadHalfWidth), 0.1f, 0.5f)), stripeMaterial);
             }
             for (int s = -1; s <= 1; s += 2)
-                RaceArt.Box("Kerb", road.Transform, i % 2 == 0 ? Palette.Rose : Palette.White, new Vector3(s * 0.5f, 0.6f, 0f), new Vector3(0.04f, 0.6f, 1f));
+                RaceArt.MakeFlat(RaceArt.Box("Kerb", road.Transform, Palette.White, new Vector3(s * 0.5f, 0.6f, 0f), new Vector3(0.04f, 0.6f, 1f)), kerbMaterials[i % 2]);
         }
     }
 
