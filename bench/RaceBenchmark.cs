@@ -131,25 +131,7 @@ internal sealed class RaceBenchmark : IBenchmark
             bare.DrawFrame();
         }
         int perRound = Math.Max(1, Math.Min(options.Frames, MaxFramesPerLoop) / Rounds);
-        var ours = new List<double>(perRound * Rounds);
-        var baseline = new List<double>(perRound * Rounds);
-        double tickMs = 1000.0 / Stopwatch.Frequency;
-        for (int round = 0; round < Rounds; round++)
-        {
-            bool oursFirst = round % 2 == 0;
-            for (int half = 0; half < 2; half++)
-            {
-                bool oursNow = (half == 0) == oursFirst;
-                for (int i = 0; i < perRound; i++)
-                {
-                    long t0 = Stopwatch.GetTimestamp();
-                    if (oursNow) engine.Step(Delta);
-                    else bare.DrawFrame();
-                    (oursNow ? ours : baseline).Add((Stopwatch.GetTimestamp() - t0) * tickMs);
-                }
-            }
-        }
-        double oursMedian = SampleStats.Median(ours), bareMedian = SampleStats.Median(baseline);
+        var (oursMedian, bareMedian) = AlternatingRounds.Medians(engine, bare, perRound, Rounds, Delta);
         result.Add("running race: frame time ratio (ours / bare)", bareMedian > 0 ? oursMedian / bareMedian : 0, "x", RatioTarget)
               .Add("running race: median frame, ours", oursMedian, "ms")
               .Add("running race: median frame, bare Raylib", bareMedian, "ms")
