@@ -133,10 +133,10 @@ public static class RaceLevel
         arch.LocalPosition = at;
         arch.LocalEulerAngles = new Vector3(0f, RaceTrackShape.HeadingAt(0.012f), 0f);
         for (int s = -1; s <= 1; s += 2)
-            RaceArt.Cylinder("Post", arch, Palette.White, new Vector3(s * 5.2f, 2.2f, 0f), new Vector3(0.4f, 4.4f, 0.4f));
-        RaceArt.Box("Banner", arch, Palette.Lilac, new Vector3(0f, 4.4f, 0f), new Vector3(10.8f, 0.8f, 0.2f));
+            RaceArt.Cylinder("Post", arch, Palette.White, new Vector3(s * 5.2f, 4.5f, 0f), new Vector3(0.4f, 9f, 0.4f));
+        RaceArt.Box("Banner", arch, Palette.Lilac, new Vector3(0f, 9f, 0f), new Vector3(10.8f, 0.8f, 0.2f));
         for (int k = 0; k < 9; k++)
-            RaceArt.Mesh("Star", arch, ArtMeshes.Disc, Palette.Butter, new Vector3(-4.4f + k * 1.1f, 4.4f, 0.12f), new Vector3(0.5f, 1f, 0.5f), new Vector3(90f, 0f, 0f));
+            RaceArt.Mesh("Star", arch, ArtMeshes.Disc, Palette.Butter, new Vector3(-4.4f + k * 1.1f, 9f, 0.12f), new Vector3(0.5f, 1f, 0.5f), new Vector3(90f, 0f, 0f));
     }
 
     /// <summary>The end line: a rainbow arch over the road where the track's curve ends.</summary>
@@ -185,7 +185,7 @@ public static class RaceLevel
     private static void BuildEquipment(Transform root)
     {
         var kit = new GameObject("RaceEquipment", root).Transform;
-        SpeedLine(kit, GameRaceSceneManager.SpeedLineBigTag, new Vector3(5f, 9f, 1f), new[] { Palette.White, Palette.Butter });
+        SpeedLine(kit, GameRaceSceneManager.SpeedLineBigTag, new Vector3(5f, 9f, 1f), new[] { Palette.White.WithAlpha(0.45f), Palette.Butter.WithAlpha(0.5f) });
         SpeedLine(kit, GameRaceSceneManager.SpeedLineSmallTag, new Vector3(2.6f, 5f, 1f), new[] { Palette.Rose, Palette.Butter });
         SpeedLine(kit, GameRaceSceneManager.SpeedLineMiddleTag, new Vector3(3.4f, 6f, 1f), new[] { Palette.SkyBlue, Palette.Lilac });
 
