@@ -43,9 +43,9 @@ public static class RaceUI
     {
         var tips = UIBuilder.Child(GameRaceSceneManager.TipUIName, parent, Vector3.Zero);
         tips.AddComponent<UIPanel>().Depth = 20;
-        DragTip(tips.Transform, GameRaceSceneManager.LeftTipName, "Swipe left!", new Vector3(120f, 0f, 0f), new Vector3(-120f, 0f, 0f));
-        DragTip(tips.Transform, GameRaceSceneManager.RightTipName, "Swipe right!", new Vector3(-120f, 0f, 0f), new Vector3(120f, 0f, 0f));
-        DragTip(tips.Transform, GameRaceSceneManager.TopTipName, "Swipe up to jump!", new Vector3(0f, -80f, 0f), new Vector3(0f, 80f, 0f));
+        DragTip(tips.Transform, GameRaceSceneManager.LeftTipName, "Swipe left!", new Vector3(120f, 0f, 0f), new Vector3(-120f, 0f, 0f), 180f);
+        DragTip(tips.Transform, GameRaceSceneManager.RightTipName, "Swipe right!", new Vector3(-120f, 0f, 0f), new Vector3(120f, 0f, 0f), 0f);
+        DragTip(tips.Transform, GameRaceSceneManager.TopTipName, "Swipe up to jump!", new Vector3(0f, -80f, 0f), new Vector3(0f, 80f, 0f), 90f);
 
         var bottom = UIBuilder.Child(GameRaceSceneManager.BottomTipName, tips.Transform, Vector3.Zero);
         var bg = UIBuilder.Child(GameRaceSceneManager.GiftBgName, bottom.Transform, new Vector3(0f, 20f, 0f));
@@ -60,12 +60,14 @@ public static class RaceUI
         Pulse(shield);
     }
 
-    private static void DragTip(Transform parent, string name, string text, Vector3 from, Vector3 to)
+    /// <summary>A drag tip; the hand icon's arrow points right and is turned by <paramref name="turn"/> to the asked way.</summary>
+    private static void DragTip(Transform parent, string name, string text, Vector3 from, Vector3 to, float turn)
     {
         var tip = UIBuilder.Child(name, parent, new Vector3(0f, 60f, 0f));
         UIBuilder.Sprite("Card", tip.Transform, AtlasKit.Common, "common_panel", Vector3.Zero, 520, 280, 21, UISpriteType.Sliced);
         UIBuilder.Label("Label", tip.Transform, text, new Vector3(0f, 95f, 0f), 42, Palette.Ink, 23).SetDimensions(500, 50);
         var hand = UIBuilder.Sprite("Hand", tip.Transform, AtlasKit.Common, "gesture_drag", from, 110, 110, 24);
+        hand.Transform.LocalEulerAngles = new Vector3(0f, 0f, turn);
         var slide = hand.GameObject.AddComponent<TweenPosition>();
         slide.From = from + new Vector3(0f, -20f, 0f);
         slide.To = to + new Vector3(0f, -20f, 0f);
