@@ -40,6 +40,7 @@ public static class ContentCatalog
         FeedIndoorTemplates.Register(engine);
         Scenes.Hub.HubSceneTemplates.Register(engine);
         HospitalTemplates.Register(engine);
+        Race.RaceSceneTemplates.Register(engine);
         AdTestFiles.Ship(engine);
         CharacterShadowTemplate.Register(engine);
         DressLightEffectTemplate.Register(engine);
@@ -70,6 +71,8 @@ public static class ContentCatalog
         engine.Levels.Register(ShellWidgetsLevel.Name, ShellWidgetsLevel.Build);
         engine.Levels.Register(FeedIndoorLevel.Name, FeedIndoorLevel.Build);
         engine.Levels.Register(HospitalLevel.Name, HospitalLevel.Build);
+        engine.Levels.Register(Race.RaceLevel.Name, Race.RaceLevel.Build);
+        engine.Levels.Register(Race.RaceLookLevel.Name, Race.RaceLookLevel.Build);
         engine.Levels.Register(TestLevel.Name, TestLevel.Build);
     }
 }

@@ -76,7 +76,7 @@ public static class StartupNames
             new(K.Template, "PonyPwerLessTip", "hub: the power-less tip"),
             new(K.Template, "common_retaus", "hub: the rating prompt"),
             new(K.Template, "scene_manager_dressup", Registry + "the dress-up scene (stand-in)"),
-            new(K.Template, "scene_manager_race", Registry + "the race (stand-in)"),
+            new(K.Template, "scene_manager_race", Registry + "the race"),
             new(K.Template, "scene_manager_feed_indoor", Registry + "the room"),
             new(K.Level, "FeedIndoor", "the room: its level"),
             new(K.Template, "feed_hit_ground_tips", "the room: the walk marker"),

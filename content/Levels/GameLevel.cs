@@ -58,6 +58,7 @@ public static class GameLevel
     public const string StrengthControllerObjectName = "GameStrengthController";
     public const string ScreenMaskObjectName = "ScreenMask";
     public const string PonyObjectName = "Pony";
+    public const string PonyParentName = "Pony_Parent";
     public const string AppShelfTag = "MoreApps_AppShelf";
     public const string AppShelfButtonName = "Texture_MoreApp";
 
@@ -214,7 +215,12 @@ public static class GameLevel
         capsule.Radius = 0.45f;
         // Off until a scene wants it: enabled, it would hold the root at the turn it had when enabled.
         characters.AddComponent<UIAutoYaw>().Enabled = false;
-        var pony = PonyFactory.Create(characters.Transform, PonyObjectName);
+        // The pony hangs 0.7 below a parent 0.7 above the root: the race moves the parent between its
+        // lanes and lifts the pony in its jumps; elsewhere the two offsets cancel.
+        var ponyParent = new GameObject(PonyParentName, characters.Transform);
+        ponyParent.Transform.LocalPosition = new Vector3(0f, 0.7f, 0f);
+        var pony = PonyFactory.Create(ponyParent.Transform, PonyObjectName);
+        pony.Transform.LocalPosition = new Vector3(0f, -0.7f, 0f);
 
         BuildSuitEffect(characters.Transform);
     }

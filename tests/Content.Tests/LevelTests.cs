@@ -124,7 +124,10 @@ public class LevelTests
         Assert.NotNull(controller.GetComponent<Platform.Audio.AudioSource>());
         Assert.NotNull(controller.GetComponentInChildren<Platform.Input.GestureRoot>());
         var pony = GameObject.FindWithTag("Player")!;
-        Assert.Same(GameObject.FindWithTag(GameLevel.SceneCharacterRootTag)!.Transform, pony.Transform.Parent);
+        // The pony hangs under its parent, which stands on the character root; the two offsets cancel.
+        var parent = pony.Transform.Parent!;
+        Assert.Same(GameObject.FindWithTag(GameLevel.SceneCharacterRootTag)!.Transform, parent.Parent);
+        Assert.Equal(0f, (parent.LocalPosition + pony.Transform.LocalPosition).Length(), 5);
         Assert.NotNull(pony.GetComponentInChildren<Platform.Audio.AudioSource>());
     }
 

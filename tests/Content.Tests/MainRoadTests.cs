@@ -222,18 +222,19 @@ public class MainRoadTests
         run.Frames(120);
         Assert.True(music.IsPlaying);
         Assert.Equal("pony_BgMusic_MainMap", music.Clip!.Name);
-        run.Click(run.Button(StandInSceneTemplates.LinkButtonName(GameSceneId.Race)));
+        // The photo studio starts its own music only when it plays (the race and the care scenes
+        // start theirs while they set up, before the gate), so the hub's clip is still on at the gate.
+        run.Click(run.Button(StandInSceneTemplates.LinkButtonName(GameSceneId.Photo)));
         float before = music.Time;
         bool restarted = false;
-        run.FramesUntil(() => run.Plays(GameSceneId.Race), eachFrame: () =>
+        run.FramesUntil(() => run.Plays(GameSceneId.Photo), eachFrame: () =>
         {
-            // Still the hub's clip: the race starts its own only when it plays.
             if (music.Clip!.Name == "pony_BgMusic_MainMap" && music.Time < before) restarted = true;
             before = music.Time;
         });
         Assert.True(restarted);
         Assert.True(music.IsPlaying);
-        Assert.Equal("pony_BgMusic_Race", music.Clip!.Name);
+        Assert.Equal("pony_BgMusic_Dress_Photo_Store", music.Clip!.Name);
         Assert.True(TavuGlobalDefs.Settings_MusicIsOn);
     }
 

@@ -30,7 +30,7 @@ public class HospitalSceneTests
         Assert.Same(rig.Pony.Parent, clone.Transform.Parent);
         Assert.False(rig.Pony.GameObject.ActiveSelf);
         Assert.True(clone.ActiveInHierarchy);
-        Assert.Equal(new Vector3(0f, 0.7f, 0f), rig.PonyRoot.LocalPosition);
+        Assert.Equal(new Vector3(0f, 0.7f, 0f), rig.Pony.Parent!.LocalPosition);
         Assert.Equal(new Vector3(0f, -0.7f, 0f), rig.Pony.LocalPosition);
         Assert.Equal(90f, rig.PonyRoot.LocalEulerAngles.Y, 3);
         var camera = Camera.Main!.Transform;

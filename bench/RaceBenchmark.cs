@@ -1,0 +1,153 @@
+using System.Diagnostics;
+using Content;
+using Content.Race;
+using Game.Race;
+using Game.Shell;
+using Platform.Backend;
+using Platform.Core;
+using Platform.Device;
+using Platform.Render;
+using Platform.UI;
+using static TavuCommon.SceneManagement.TavuSceneManagerBase;
+
+namespace Bench;
+
+/// <summary>
+/// The running race: the game started, switched from the hub into the race (its lesson done) and
+/// left running at full speed. Headless: bytes per steady frame (1/60 s) and per physics step
+/// (frames of exactly one step), the track's build (level load and spawn) and the whole switch into
+/// the race. With a display: the race drawn through our layer against a bare Raylib loop replaying
+/// the same triangles (as the scenes benchmark does), alternating in rounds.
+/// </summary>
+internal sealed class RaceBenchmark : IBenchmark
+{
+    public const double RatioTarget = 1.2;
+    private const int Rounds = 10;
+    private const int MaxFramesPerLoop = 600;
+    private const float Delta = 1f / 60f;
+
+    public string Name => "race";
+    public string Description => "the running race: bytes per frame and per physics step, track build and load time, and (with DISPLAY) frame time over a bare Raylib loop of the same triangles";
+
+    public BenchResult Run(BenchOptions options)
+    {
+        var result = new BenchResult(Name) { Message = "the race entered from the hub, its lesson done, at full speed; headless figures, then the window ratio when DISPLAY is set" };
+        var logs = Log.Capture();
+        Log.EchoToConsole = false;
+        try
+        {
+            if (!MeasureHeadless(options, result)) return result;
+            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            {
+                result.Message += "; DISPLAY is unset, no ratio: run under xvfb-run -a -s \"-screen 0 1280x720x24\"";
+                return result;
+            }
+            var backend = RaylibBackend.Open(new RaylibWindowOptions { Title = "race benchmark", Width = 1280, Height = 720, TargetFps = 100_000 });
+            if (backend is null) return result;
+            try { MeasureWindow(backend, options, result); }
+            finally { backend.Dispose(); }
+            return result;
+        }
+        finally
+        {
+            logs.Dispose();
+        }
+    }
+
+    private static Engine StartRace(IPlatformBackend? backend, out double switchMs)
+    {
+        var engine = backend is null ? new Engine(backend: null, device: null, seed: 1) : new Engine(backend, device: null, seed: 1);
+        DeviceServices.Of(engine).Presenter = new HeadlessDialogPresenter { AutoAnswer = true };
+        ContentCatalog.RegisterAll(engine);
+        Prefs.SetInt(GameRaceSceneManager.HaveEnteredRaceKey, 0);
+        engine.Levels.LoadNow(0);
+        switchMs = 0;
+        if (!StepUntil(engine, () => GameMainController.SharedController?.CurrentSceneManager is { Status: SceneStatus.ScenePlay }, 3000))
+            throw new InvalidOperationException("the hub never played");
+        var clock = Stopwatch.StartNew();
+        GameMainController.SharedController!.CurrentSceneManager!.EnterGameScene(GameSceneId.Race);
+        if (!StepUntil(engine, () => GameRaceSceneManager.SharedRaceController is { IsCanMove: true }, 3000))
+            throw new InvalidOperationException("the race never started");
+        switchMs = clock.Elapsed.TotalMilliseconds;
+        return engine;
+    }
+
+    private static bool MeasureHeadless(BenchOptions options, BenchResult result)
+    {
+        using var engine = StartRace(null, out double switchMs);
+        for (int i = 0; i < Math.Max(300, options.WarmupFrames); i++) engine.Step(Delta);
+
+        int frames = Math.Max(300, Math.Min(options.Frames, 3000));
+        var times = new List<double>(frames);
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            engine.Step(Delta);
+            times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        }
+        result.Add("median frame, headless (no drawing)", SampleStats.Median(times), "ms");
+        Settle();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++) engine.Step(Delta);
+        result.Add("allocated per steady frame", (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)frames, "B", 0);
+
+        float step = Time.FixedDeltaTime;
+        Settle();
+        bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++) engine.Step(step);
+        result.Add("allocated per physics step", (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)frames, "B", 0);
+
+        var race = GameRaceSceneManager.SharedRaceController;
+        if (race == null || !race.IsCanMove)
+        {
+            result.Add("the race still runs after the measured frames", 0, "", 1);
+            return false;
+        }
+
+        var loads = new List<double>();
+        for (int i = 0; i < 10; i++)
+        {
+            Rand.Seed(i + 1);
+            var clock = Stopwatch.StartNew();
+            engine.Levels.LoadNow(engine.Levels.IndexOf(RaceLevel.Name));
+            engine.Step(Delta);
+            loads.Add(clock.Elapsed.TotalMilliseconds);
+        }
+        result.Add("track build and level load (median of 10)", SampleStats.Median(loads), "ms")
+              .Add("switch from the hub into the running race", switchMs, "ms");
+        return true;
+    }
+
+    private static void MeasureWindow(RaylibBackend backend, BenchOptions options, BenchResult result)
+    {
+        using var engine = StartRace(backend, out _);
+        var warm = Stopwatch.StartNew();
+        for (int i = 0; i < options.WarmupFrames / 2 || warm.Elapsed < FrameBenchmark.MinimumWarmup / 2; i++) engine.Step(Delta);
+        var bare = new RaylibBareReplay(backend, SceneRenderer.Of(engine).DrawList, engine.TryService<UISystem>()?.DrawList);
+        warm.Restart();
+        for (int i = 0; i < options.WarmupFrames / 2 || warm.Elapsed < FrameBenchmark.MinimumWarmup / 2; i++)
+        {
+            engine.Step(Delta);
+            bare.DrawFrame();
+        }
+        int perRound = Math.Max(1, Math.Min(options.Frames, MaxFramesPerLoop) / Rounds);
+        var (oursMedian, bareMedian) = AlternatingRounds.Medians(engine, bare, perRound, Rounds, Delta);
+        result.Add("running race: frame time ratio (ours / bare)", bareMedian > 0 ? oursMedian / bareMedian : 0, "x", RatioTarget)
+              .Add("running race: median frame, ours", oursMedian, "ms")
+              .Add("running race: median frame, bare Raylib", bareMedian, "ms")
+              .Add("running race: items drawn by the bare loop", bare.ItemCount, "");
+    }
+
+    private static bool StepUntil(Engine engine, Func<bool> condition, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames && !condition(); i++) engine.Step(Delta);
+        return condition();
+    }
+
+    private static void Settle()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+    }
+}
