@@ -2,6 +2,7 @@ using Content.Ads;
 using Content.Art;
 using Content.Audio;
 using Content.FeedIndoor;
+using Content.Photo;
 using Content.Levels;
 using Content.Makeup;
 using Content.Pony;
@@ -37,6 +38,7 @@ public static class ContentCatalog
         StandInSceneTemplates.Register(engine);
         // Registered after the stand-ins: the room's real manager template takes the stand-in's name.
         FeedIndoorTemplates.Register(engine);
+        PhotoTemplates.Register(engine);
         AdTestFiles.Ship(engine);
         CharacterShadowTemplate.Register(engine);
         DressLightEffectTemplate.Register(engine);

@@ -79,7 +79,7 @@ public static class StartupNames
             new(K.Template, "scene_manager_race", Registry + "the race (stand-in)"),
             new(K.Template, "scene_manager_feed_indoor", Registry + "the room (stand-in)"),
             new(K.Template, "scene_manager_feed_outdoor", Registry + "the yard (stand-in)"),
-            new(K.Template, "scene_manager_photo", Registry + "the photo scene (stand-in)"),
+            new(K.Template, "scene_manager_photo", Registry + "the photo studio"),
             new(K.Template, "scene_manager_hospital", Registry + "the hospital (stand-in)"),
             new(K.Template, "scene_manager_shower", Registry + "the spa (stand-in)"),
 
