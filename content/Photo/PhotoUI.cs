@@ -44,27 +44,32 @@ public static class PhotoUI
         BuildFrame(t);
 
         IdButton(BackButtonName, t, new Vector3(-560f, 280f, 0f), GameButtonId.Common_Back, "common_btn_back", 110, null);
-        var mode = UIBuilder.Child(ModeSwitchButtonName, t, new Vector3(560f, 250f, 0f));
-        UIBuilder.Collider(mode, 110, 110);
+        var mode = UIBuilder.Child(ModeSwitchButtonName, t, new Vector3(560f, 270f, 0f));
+        UIBuilder.Collider(mode, 100, 100);
         var modeButton = mode.AddComponent<GameUISwitchSpriteIDButton>();
         modeButton.buttonId = GameButtonId.Photo_ModeSwitch;
-        modeButton.contentData = new TavuUISwitchSpriteButtonData("common_btn_shoot", "", "common_btn_next", "");
+        // On in image mode (the camera is offered), off in camera mode (the pictures are offered back).
+        modeButton.contentData = new TavuUISwitchSpriteButtonData("common_btn_shoot", "", "common_btn_back", "");
         mode.AddComponent<UIPlaySound>().Clip = Resources.Load<AudioClip>(SoundTable.ButtonClick);
-        UIBuilder.Sprite("Sprite", mode.Transform, AtlasKit.Common, "common_btn_shoot", Vector3.Zero, 110, 110, 5);
-        Caption(mode.Transform, "Camera", 110);
+        UIBuilder.Sprite("Sprite", mode.Transform, AtlasKit.Common, "common_btn_shoot", Vector3.Zero, 100, 100, 5);
+        Caption(mode.Transform, "Live camera", 100);
 
-        var flip = TileButton(CameraSwitchButtonName, t, new Vector3(430f, 250f, 0f), GameButtonId.Photo_CameraSwitch, Palette.SkyBlue, "common_star", "Flip", 96);
+        var flip = TileButton(CameraSwitchButtonName, t, new Vector3(430f, 270f, 0f), GameButtonId.Photo_CameraSwitch, Palette.SkyBlue, "common_star", "Flip", 90);
         flip.SetActive(false);
 
-        IdButton(ShootButtonName, t, new Vector3(560f, 40f, 0f), GameButtonId.Common_Shoot, "common_btn_shoot", 150, "Photo!");
-        TileButton(EffectButtonName, t, new Vector3(560f, -170f, 0f), GameButtonId.Common_Effect, Palette.Butter, "common_star", "Sparkle", 110);
+        var shoot = TileButton(ShootButtonName, t, new Vector3(555f, 60f, 0f), GameButtonId.Common_Shoot, Palette.Rose, "common_btn_shoot", "Take a photo!", 150);
+        shoot.Transform.GetChild(1).GetComponent<UISprite>()!.SetDimensions(120, 120);
+        TileButton(EffectButtonName, t, new Vector3(560f, -160f, 0f), GameButtonId.Common_Effect, Palette.Butter, "common_star", "Sparkle", 100);
 
-        var album = TileButton(AlbumButtonName, t, new Vector3(-560f, -250f, 0f), GameButtonId.Photo_ImageAlbum, Palette.Mint, "common_heart", "My picture", 110);
+        var album = TileButton(AlbumButtonName, t, new Vector3(-560f, -90f, 0f), GameButtonId.Photo_ImageAlbum, Palette.Mint, "common_heart", "My picture", 100);
         album.Tag = GamePhotoSceneManager.PickImageBtnTag;
 
-        var prev = IdButton(PrevButtonName, t, new Vector3(-120f, -290f, 0f), GameButtonId.Photo_ImagePrev, "common_btn_next", 96, null);
+        // Choosing the picture: two arrows at the top with a card between them.
+        UIBuilder.Sprite("Sprite (pictures card)", t, AtlasKit.Common, "common_panel", new Vector3(0f, 285f, 0f), 200, 70, 4, UISpriteType.Sliced);
+        UIBuilder.Label("Label (pictures)", t, "Pictures", new Vector3(0f, 285f, 0f), 28, Palette.Ink, 6).SetDimensions(180, 36);
+        var prev = IdButton(PrevButtonName, t, new Vector3(-160f, 285f, 0f), GameButtonId.Photo_ImagePrev, "common_btn_next", 90, null);
         prev.Transform.GetChild(0).LocalEulerAngles = new Vector3(0f, 0f, 180f);
-        IdButton(NextButtonName, t, new Vector3(120f, -290f, 0f), GameButtonId.Photo_ImageNext, "common_btn_next", 96, null);
+        IdButton(NextButtonName, t, new Vector3(160f, 285f, 0f), GameButtonId.Photo_ImageNext, "common_btn_next", 90, null);
 
         BuildMoveBackgroundTips(t);
         BuildFocusEffect(t);
@@ -96,7 +101,7 @@ public static class PhotoUI
 
     private static void BuildMoveBackgroundTips(Transform parent)
     {
-        var tips = UIBuilder.Child("MoveBackgroundTips", parent, new Vector3(0f, -190f, 0f));
+        var tips = UIBuilder.Child("MoveBackgroundTips", parent, new Vector3(0f, -270f, 0f));
         tips.Tag = GamePhotoSceneManager.MoveBackgroundTipsTag;
         UIBuilder.Sprite("Card", tips.Transform, AtlasKit.Common, "common_panel", Vector3.Zero, 420, 84, 6, UISpriteType.Sliced);
         UIBuilder.Sprite("Hand", tips.Transform, AtlasKit.Common, "gesture_swipe", new Vector3(-160f, 0f, 0f), 70, 70, 7);

@@ -22,7 +22,7 @@ internal sealed class GameRun : IDisposable
     public NullBackend Backend { get; } = new();
     public ScriptedInputSource Input { get; } = new();
 
-    public GameRun(int screenWidth = 1280, int screenHeight = 720, int seed = 7)
+    public GameRun(int screenWidth = 1280, int screenHeight = 720, int seed = 7, Action<Engine>? beforeStart = null)
     {
         Directory.CreateDirectory(mFolder);
         Log.EchoToConsole = false;
@@ -37,6 +37,7 @@ internal sealed class GameRun : IDisposable
         // The publisher's panels (the session start's cross-promotion) close as soon as they show.
         DeviceServices.Of(Engine).Presenter = new HeadlessDialogPresenter { AutoAnswer = true };
         ContentCatalog.RegisterAll(Engine);
+        beforeStart?.Invoke(Engine);
         Engine.Levels.LoadNow(0);
     }
 
