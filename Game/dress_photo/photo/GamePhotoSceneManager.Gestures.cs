@@ -15,6 +15,9 @@ public partial class GamePhotoSceneManager
     public const float PinchScaleMin = 0.1f;
     public const float PinchScaleMax = 0.5f;
 
+    // The swipe that a fast pony drag turns into is recognised after the drag has ended; it belongs to the pony too.
+    private bool mLastDragMovedCharacter;
+
     protected override bool ProcessSceneTapAfterBase(GestureEvent pTapGesture)
     {
         if (base.ProcessSceneTapAfterBase(pTapGesture)) return true;
@@ -39,7 +42,7 @@ public partial class GamePhotoSceneManager
         switch (pDragGesture.Phase)
         {
             case GesturePhase.Started:
-                StartDrag(pDragGesture.Position);
+                StartDrag(pDragGesture.StartPosition);
                 break;
             case GesturePhase.Updated:
                 UpdateDrag(pDragGesture.Position);
@@ -55,6 +58,7 @@ public partial class GamePhotoSceneManager
     {
         mIsDragCharacter = false;
         mIsDragBackground = false;
+        mLastDragMovedCharacter = false;
         if (mMainCamera == null) return;
         var picked = TavuGlobalDefs.PickObject(mMainCamera, pPosition, mMainCamera.CullingMask);
         if (picked != null && mCharacterRootTrans != null && picked == mCharacterRootTrans.GameObject)
@@ -93,6 +97,7 @@ public partial class GamePhotoSceneManager
             mBackgroundController.OnGestureEndDrag();
             UpdateMoveBackgroundTips(false, false);
         }
+        mLastDragMovedCharacter = mIsDragCharacter;
         mIsDragCharacter = false;
         mIsDragBackground = false;
     }
@@ -145,7 +150,7 @@ public partial class GamePhotoSceneManager
     protected override bool ProcessSceneSwipeAfterBase(GestureEvent pSwipeGesture)
     {
         if (base.ProcessSceneSwipeAfterBase(pSwipeGesture)) return true;
-        if (mMainCamera == null || mBackgroundController == null || mIsDragCharacter) return false;
+        if (mMainCamera == null || mBackgroundController == null || mIsDragCharacter || mLastDragMovedCharacter) return false;
         var picked = TavuGlobalDefs.PickObject(mMainCamera, pSwipeGesture.StartPosition, mMainCamera.CullingMask);
         var root = mGameMainController != null ? mGameMainController.SceneBackgroundRootTrans : mBackgroundRootTrans;
         if (picked == null || root == null || !IsUnder(picked.Transform, root)) return false;

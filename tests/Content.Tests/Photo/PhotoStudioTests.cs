@@ -28,3 +28,21 @@ public class PhotoStudioTests
         Assert.Equal(3, rig.StripPictures().Distinct().Count());
     }
 }
+
+[Collection(SharedGameTablesCollection.Name)]
+public class PhotoPoseTests
+{
+    [Fact]
+    public void ADragBegunOnThePonyMovesItAndNotTheStrip()
+    {
+        using var rig = new PhotoRig().Enter();
+        var from = rig.PonyScreenPoint();
+        var picked = TavuCommon.GlobalCommon.TavuGlobalDefs.PickObject(rig.Run.Controller.SceneMainCamera!, from, rig.Run.Controller.SceneMainCamera!.CullingMask);
+        Assert.Equal(rig.PonyRoot.GameObject.Name, picked?.Name);
+        var strip = rig.Bg.CurrImageBackgroundTrans!.LocalPosition;
+        rig.Run.Input.EnqueueDrag(from, from + new Vector2(-200f, 0f), 10);
+        rig.Run.Frames(16);
+        Assert.True(rig.PonyRoot.Position.X > 0.2f || rig.PonyRoot.Position.X < -0.2f, "the pony stayed at " + rig.PonyRoot.Position);
+        Assert.Equal(strip, rig.Bg.CurrImageBackgroundTrans!.LocalPosition);
+    }
+}
