@@ -150,7 +150,7 @@ public partial class GamePhotoSceneBgController
         float started = Time.RealtimeSinceStartup;
         while (mNextWebCamTexture.Width < CameraReadySide || mNextWebCamTexture.Height < CameraReadySide)
         {
-            if (Time.RealtimeSinceStartup - started > CameraStartTimeoutSeconds)
+            if (Time.RealtimeSinceStartup - started >= CameraStartTimeoutSeconds)
             {
                 Log.Warning("GamePhotoSceneBgController->PrepareNextWebCamTexture: the camera " + name + " sent no picture in " + CameraStartTimeoutSeconds + " s; shown without one.");
                 DestroyCameraTexture(ref mNextWebCamTexture);
