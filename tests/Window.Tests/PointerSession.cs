@@ -65,6 +65,16 @@ internal sealed class PointerSession : IDisposable
 
     public void Click(int x, int y) => Stroke([(x, y), (x, y)]);
 
+    /// <summary>Writes what the display shows now to a PNG file (ImageMagick's import).</summary>
+    public void Capture(string file)
+    {
+        var start = new ProcessStartInfo("import") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-window", "root", "-depth", "8", "PNG24:" + file }) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = displayName;
+        using var p = Process.Start(start) ?? throw new InvalidOperationException("import did not start");
+        if (!p.WaitForExit(20_000)) p.Kill();
+    }
+
     /// <summary>Asks the game to quit and waits for it; returns its exit code.</summary>
     public int Finish()
     {
