@@ -120,30 +120,7 @@ internal sealed class PhotoBenchmark : IBenchmark
             engine.Step(Delta);
             bare.DrawFrame();
         }
-        int perRound = Math.Max(1, frames / Rounds);
-        var ours = new List<double>(perRound * Rounds);
-        var baseline = new List<double>(perRound * Rounds);
-        double tickMs = 1000.0 / Stopwatch.Frequency;
-        for (int round = 0; round < Rounds; round++)
-        {
-            bool oursFirst = round % 2 == 0;
-            for (int half = 0; half < 2; half++)
-            {
-                bool oursNow = (half == 0) == oursFirst;
-                for (int i = 0; i < perRound; i++)
-                {
-                    long t0 = Stopwatch.GetTimestamp();
-                    if (oursNow) engine.Step(Delta);
-                    else bare.DrawFrame();
-                    (oursNow ? ours : baseline).Add((Stopwatch.GetTimestamp() - t0) * tickMs);
-                }
-            }
-        }
-        double oursMedian = SampleStats.Median(ours), bareMedian = SampleStats.Median(baseline);
-        result.Add($"{label}: frame time ratio (ours / bare)", bareMedian > 0 ? oursMedian / bareMedian : 0, "x", RatioTarget)
-              .Add($"{label}: median frame, ours", oursMedian, "ms")
-              .Add($"{label}: median frame, bare Raylib", bareMedian, "ms")
-              .Add($"{label}: bytes per steady frame", bytes, "B", 0)
-              .Add($"{label}: items drawn by the bare loop", bare.ItemCount, "");
+        SceneRenderBenchmark.CompareRounds(engine, bare, frames, label, RatioTarget, result);
+        result.Add($"{label}: bytes per steady frame", bytes, "B", 0);
     }
 }

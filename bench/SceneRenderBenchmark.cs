@@ -66,6 +66,12 @@ internal sealed class SceneRenderBenchmark : IBenchmark
             bare.DrawFrame();
         }
 
+        CompareRounds(engine, bare, frames, label, target, result);
+    }
+
+    /// <summary>Our frame against the bare replay in alternating rounds; adds the ratio, both medians and the bare loop's item count.</summary>
+    internal static void CompareRounds(Engine engine, RaylibBareReplay bare, int frames, string label, double target, BenchResult result)
+    {
         int perRound = Math.Max(1, frames / Rounds);
         var ours = new List<double>(perRound * Rounds);
         var baseline = new List<double>(perRound * Rounds);

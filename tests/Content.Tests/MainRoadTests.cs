@@ -70,9 +70,11 @@ public class MainRoadTests
             Assert.Equal([GameSceneId.Main, id], c.PassedSceneIds);
             Assert.Equal(entered, c.EnteredSceneIds.Count);
             Assert.Equal(id, c.PreExitSceneId);
-            Assert.Equal(Title(id), GameObject.Find(StandInSceneTemplates.TitleLabelName)!.GetComponent<UILabel>()!.Text);
+            if (id == GameSceneId.Photo) Assert.NotNull(GameObject.Find(Game.DressPhoto.GamePhotoSceneManager.UIRootName));
+            else Assert.Equal(Title(id), GameObject.Find(StandInSceneTemplates.TitleLabelName)!.GetComponent<UILabel>()!.Text);
 
-            run.Click(run.Button(StandInSceneTemplates.HomeButtonName));
+            // The photo studio leads home by its back button.
+            run.Click(run.Button(id == GameSceneId.Photo ? Content.Photo.PhotoUI.BackButtonName : StandInSceneTemplates.HomeButtonName));
             Assert.True(run.FramesUntil(() => run.Plays(GameSceneId.Main)), $"no way home from {id}");
             entered++;
             Assert.Equal([GameSceneId.Main], c.PassedSceneIds);
