@@ -70,10 +70,12 @@ public class MainRoadTests
             Assert.Equal([GameSceneId.Main, id], c.PassedSceneIds);
             Assert.Equal(entered, c.EnteredSceneIds.Count);
             Assert.Equal(id, c.PreExitSceneId);
-            if (id == GameSceneId.Photo) Assert.NotNull(GameObject.Find(Game.DressPhoto.GamePhotoSceneManager.UIRootName));
+            // The scenes already built show their own UI; the stand-ins show the scene's name.
+            if (id is GameSceneId.Photo or GameSceneId.FeedIndoor) Assert.IsNotType<GameStandInSceneManager>(run.Scene);
             else Assert.Equal(Title(id), GameObject.Find(StandInSceneTemplates.TitleLabelName)!.GetComponent<UILabel>()!.Text);
 
-            // The photo studio leads home by its back button.
+            // The photo studio leads home by its back button, once its first picture has turned in.
+            if (id == GameSceneId.Photo) Assert.True(run.FramesUntil(() => run.Scene is Game.DressPhoto.GamePhotoSceneManager { SceneIsIdling: true }, 180));
             run.Click(run.Button(id == GameSceneId.Photo ? Content.Photo.PhotoUI.BackButtonName : StandInSceneTemplates.HomeButtonName));
             Assert.True(run.FramesUntil(() => run.Plays(GameSceneId.Main)), $"no way home from {id}");
             entered++;
