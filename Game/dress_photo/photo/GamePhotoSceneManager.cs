@@ -63,6 +63,7 @@ public partial class GamePhotoSceneManager : GameSceneManagerBase
     // The first picture's wait: when it began, and whether its end was logged.
     private float mFirstBackgroundWaitStart = -1f;
     private bool mFirstBackgroundGaveUp;
+    private bool mFirstBackgroundChosen;
 
     [NotCopied] private Action<UITweener>? mFocusFinishedHandler;
     [NotCopied] private GameScreenshotCapture.OnScreenshotProcessFinished? mScreenshotFinishedHandler;
@@ -112,6 +113,17 @@ public partial class GamePhotoSceneManager : GameSceneManagerBase
             };
         }
         mBackgroundController.CurrBackgroundMode = GamePhotoSceneBgController.BackgroundMode.Non;
+        mFirstBackgroundChosen = false;
+        ChooseFirstBackgroundWhenCatalogueIsReady();
+    }
+
+    // The catalogue's backgrounds are known once the dress catalogue is linked (the basic outfit is
+    // ready then); chosen earlier, the strip would start from an empty list.
+    private void ChooseFirstBackgroundWhenCatalogueIsReady()
+    {
+        if (mFirstBackgroundChosen || mBackgroundController == null) return;
+        if (mDressController != null && !mDressController.AllBasicDressPrepareIsReady) return;
+        mFirstBackgroundChosen = true;
         mBackgroundController.InitFirstImageBackground();
     }
 
@@ -135,7 +147,10 @@ public partial class GamePhotoSceneManager : GameSceneManagerBase
         get
         {
             var c = mBackgroundController;
-            if (c == null || c.BackgroundImageIsUpdated || mFirstBackgroundGaveUp) return true;
+            if (c == null || mFirstBackgroundGaveUp) return true;
+            ChooseFirstBackgroundWhenCatalogueIsReady();
+            if (!mFirstBackgroundChosen) return false;
+            if (c.BackgroundImageIsUpdated) return true;
             if (c.BackgroundImageIsMissing)
             {
                 mFirstBackgroundGaveUp = true;
