@@ -57,7 +57,9 @@ internal sealed class PhotoBenchmark : IBenchmark
     private BenchResult Measure(RaylibBackend backend, string folder, BenchOptions options)
     {
         {
-            using var engine = new Engine(backend, new DeviceInfo { DeviceUniqueIdentifier = "photo-bench", PersistentDataPath = folder }, seed: 1)
+            var shipped = ShippedFolder();
+            if (shipped is null) return BenchResult.Skipped(Name, "the sample catalogue is not built: build the app first (dotnet build -c Release app)");
+            using var engine = new Engine(backend, new DeviceInfo { DeviceUniqueIdentifier = "photo-bench", PersistentDataPath = folder, StreamingAssetsPath = shipped, TemporaryCachePath = Path.Combine(folder, "cache") }, seed: 1)
             {
                 Preferences = new PreferenceStore(Path.Combine(folder, "preferences.json")),
             };
@@ -85,6 +87,19 @@ internal sealed class PhotoBenchmark : IBenchmark
             result.Message = $"1280×720, entered from the hub; {Rounds} alternating rounds of {Math.Max(1, frames / Rounds)} frames per loop";
             return result;
         }
+    }
+
+    /// <summary>The app's shipped folder with the sample dress catalogue (its build puts it there), Release first.</summary>
+    private static string? ShippedFolder()
+    {
+        var repo = RepoPaths.FindRoot();
+        if (repo is null) return null;
+        foreach (var configuration in new[] { "Release", "Debug" })
+        {
+            var path = Path.Combine(repo, "app", "bin", configuration, "net10.0", "StreamingAssets");
+            if (Directory.Exists(Path.Combine(path, "assetbundles_android"))) return path;
+        }
+        return null;
     }
 
     private static BenchResult Failed(BenchResult result, string why)
