@@ -32,6 +32,7 @@ internal static class BenchMain
         new DressChangeBenchmark(),
         new PowerBenchmark(),
         new DressChangeBenchmark(),
+        new PhotoBenchmark(),
         DressCatalogueBenchmark.Sample(),
         new SceneSwitchBenchmark(),
         new ScreenshotBenchmark(),

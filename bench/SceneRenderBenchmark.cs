@@ -104,6 +104,12 @@ internal sealed class SceneRenderBenchmark : IBenchmark
             bare.DrawFrame();
         }
 
+        CompareRounds(engine, bare, frames, label, target, result);
+    }
+
+    /// <summary>Our frame against the bare replay in alternating rounds; adds the ratio, both medians and the bare loop's item count.</summary>
+    internal static void CompareRounds(Engine engine, RaylibBareReplay bare, int frames, string label, double target, BenchResult result)
+    {
         var (ours, baseline) = Alternate(engine, bare, frames, null);
         double oursMedian = SampleStats.Median(ours), bareMedian = SampleStats.Median(baseline);
         result.Add($"{label}: frame time ratio (ours / bare)", bareMedian > 0 ? oursMedian / bareMedian : 0, "x", target)

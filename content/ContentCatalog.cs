@@ -3,6 +3,7 @@ using Content.Art;
 using Content.Audio;
 using Content.FeedIndoor;
 using Content.Hospital;
+using Content.Photo;
 using Content.Levels;
 using Content.Makeup;
 using Content.Pony;
@@ -41,6 +42,7 @@ public static class ContentCatalog
         Scenes.Hub.HubSceneTemplates.Register(engine);
         HospitalTemplates.Register(engine);
         Race.RaceSceneTemplates.Register(engine);
+        PhotoTemplates.Register(engine);
         AdTestFiles.Ship(engine);
         CharacterShadowTemplate.Register(engine);
         DressLightEffectTemplate.Register(engine);

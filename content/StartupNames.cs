@@ -81,7 +81,7 @@ public static class StartupNames
             new(K.Level, "FeedIndoor", "the room: its level"),
             new(K.Template, "feed_hit_ground_tips", "the room: the walk marker"),
             new(K.Template, "scene_manager_feed_outdoor", Registry + "the yard (stand-in)"),
-            new(K.Template, "scene_manager_photo", Registry + "the photo scene (stand-in)"),
+            new(K.Template, "scene_manager_photo", Registry + "the photo studio"),
             new(K.Template, "scene_manager_hospital", Registry + "the hospital (stand-in)"),
             new(K.Template, "scene_manager_shower", Registry + "the spa (stand-in)"),
 

@@ -22,14 +22,14 @@ internal sealed class GameRun : IDisposable
     public NullBackend Backend { get; } = new();
     public ScriptedInputSource Input { get; } = new();
 
-    public GameRun(int screenWidth = 1280, int screenHeight = 720, int seed = 7)
+    public GameRun(int screenWidth = 1280, int screenHeight = 720, int seed = 7, Action<Engine>? beforeStart = null)
     {
         Directory.CreateDirectory(mFolder);
         Log.EchoToConsole = false;
         Logs = Log.Capture();
         Backend.ScreenWidth = screenWidth;
         Backend.ScreenHeight = screenHeight;
-        Engine = new Engine(Backend, new DeviceInfo { DeviceUniqueIdentifier = "main-road", PersistentDataPath = mFolder }, seed)
+        Engine = new Engine(Backend, new DeviceInfo { DeviceUniqueIdentifier = "main-road", PersistentDataPath = mFolder, TemporaryCachePath = Path.Combine(mFolder, "cache") }, seed)
         {
             Preferences = new PreferenceStore(Path.Combine(mFolder, "preferences.json")),
         };
@@ -39,6 +39,7 @@ internal sealed class GameRun : IDisposable
         ContentCatalog.RegisterAll(Engine);
         // These runs test scene switching: the stand-in hub leads into every scene with one click.
         Content.Scenes.StandInSceneTemplates.RegisterHubStandIn(Engine);
+        beforeStart?.Invoke(Engine);
         Engine.Levels.LoadNow(0);
     }
 

@@ -77,7 +77,12 @@ public class MainRoadTests
                 Assert.Equal(Title(id), GameObject.Find(StandInSceneTemplates.TitleLabelName)!.GetComponent<UILabel>()!.Text);
                 run.Click(run.Button(StandInSceneTemplates.HomeButtonName));
             }
-            else run.BackKey();
+            else
+            {
+                // The photo studio takes the back key once its first picture has turned in.
+                if (id == GameSceneId.Photo) Assert.True(run.FramesUntil(() => run.Scene is Game.DressPhoto.GamePhotoSceneManager { SceneIsIdling: true }, 180));
+                run.BackKey();
+            }
             Assert.True(run.FramesUntil(() => run.Plays(GameSceneId.Main)), $"no way home from {id}");
             entered++;
             Assert.Equal([GameSceneId.Main], c.PassedSceneIds);

@@ -69,7 +69,7 @@ internal sealed class PointerSession : IDisposable
     public void Capture(string file)
     {
         var start = new ProcessStartInfo("import") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-window", "root", file }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-window", "root", "-depth", "8", "PNG24:" + file }) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = displayName;
         using var p = Process.Start(start) ?? throw new InvalidOperationException("import did not start");
         if (!p.WaitForExit(20_000))
