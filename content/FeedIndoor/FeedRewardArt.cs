@@ -38,7 +38,8 @@ public static class FeedRewardArt
     /// <summary>A bold "+n": the white-rimmed butter glyphs read well on the room and on the bars.</summary>
     private static void PlusNumber(Canvas c, int n)
     {
-        // Two passes: a thick coral rim first, then the butter fill on top.
+        // A faint halo, a thick coral rim, then the butter fill on top.
+        c.Ellipse(0.5f, 0.333f, 0.46f, 0.3f, Palette.White.WithAlpha(0.35f));
         Glyphs(c, n, 0.15f, Outline);
         Glyphs(c, n, 0.09f, Palette.Butter);
     }
