@@ -32,6 +32,7 @@ internal static class BenchMain
         new DressChangeBenchmark(),
         DressCatalogueBenchmark.Sample(),
         new SceneSwitchBenchmark(),
+        new FeedRewardsBenchmark(),
     };
 
     private static int Main(string[] args)
