@@ -29,8 +29,13 @@ internal sealed class RoomRig : IDisposable
         T.LoadGameLevel();
         Main = GameMainController.SharedController!;
         Assert.True(T.FramesUntil(() => Main.CurrentSceneManager is { Status: TavuCommon.SceneManagement.TavuSceneManagerBase.SceneStatus.ScenePlay }, 1200), "the hub never played");
+        // The outfit's files are read off the frame loop; on a busy machine that takes a while in
+        // real time, so wait for it by condition, not by a frame budget sized for an idle one.
+        Assert.True(T.FramesUntil(() => TavuCommon.DressOrganization.TavuDressController.SharedController is { AllBasicDressPrepareIsReady: true }, 200_000), "the outfit never got ready");
         Main.CurrentSceneManager!.EnterGameScene(GameSceneId.FeedIndoor);
-        Assert.True(T.FramesUntil(() => Main.CurrentSceneManager is GameFeedIndoorSceneManager { Status: TavuCommon.SceneManagement.TavuSceneManagerBase.SceneStatus.ScenePlay } && Main.SceneSwitchTransitionFinished, 1200), "the room never played");
+        Assert.True(T.FramesUntil(() => Main.CurrentSceneManager is GameFeedIndoorSceneManager { Status: TavuCommon.SceneManagement.TavuSceneManagerBase.SceneStatus.ScenePlay } && Main.SceneSwitchTransitionFinished, 1200),
+            $"the room never played: scene {Main.CurrentSceneManager?.GetType().Name} {Main.CurrentSceneManager?.Status}, switch finished {Main.SceneSwitchTransitionFinished}, "
+            + string.Join(" | ", T.Logs.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message).TakeLast(6)));
         return this;
     }
 
