@@ -70,9 +70,11 @@ public class MainRoadTests
             Assert.Equal([GameSceneId.Main, id], c.PassedSceneIds);
             Assert.Equal(entered, c.EnteredSceneIds.Count);
             Assert.Equal(id, c.PreExitSceneId);
-            Assert.Equal(Title(id), GameObject.Find(StandInSceneTemplates.TitleLabelName)!.GetComponent<UILabel>()!.Text);
+            // A scene built for real (the room) has its own UI in place of the stand-in's title.
+            bool standIn = c.CurrentSceneManager is GameStandInSceneManager;
+            if (standIn) Assert.Equal(Title(id), GameObject.Find(StandInSceneTemplates.TitleLabelName)!.GetComponent<UILabel>()!.Text);
 
-            run.Click(run.Button(StandInSceneTemplates.HomeButtonName));
+            run.Click(run.Button(standIn ? StandInSceneTemplates.HomeButtonName : Content.FeedIndoor.FeedIndoorUI.HomeButtonName));
             Assert.True(run.FramesUntil(() => run.Plays(GameSceneId.Main)), $"no way home from {id}");
             entered++;
             Assert.Equal([GameSceneId.Main], c.PassedSceneIds);
