@@ -63,7 +63,7 @@ public sealed class FeedIndoorWindowTests : IDisposable
     }
 
     /// <summary>The share of pixels in the box that differ clearly between the two pictures.</summary>
-    private static double Changed(PngImage a, PngImage b, int x0, int y0, int x1, int y1)
+    internal static double Changed(PngImage a, PngImage b, int x0, int y0, int x1, int y1)
     {
         int changed = 0, total = 0;
         for (int y = y0; y < y1; y += 4)

@@ -61,7 +61,7 @@ public sealed class FeedStrengthWindowTests : IDisposable
         var before = PngImage.Load(room);
         var after = PngImage.Load(risen);
         // The pops lay on their row near the bottom after the drag.
-        Assert.True(Changed(before, PngImage.Load(pops), 300, 600, 850, 700) > 0.04, $"no pops after the drag (screenshots in {kept})");
+        Assert.True(FeedIndoorWindowTests.Changed(before, PngImage.Load(pops), 300, 600, 850, 700) > 0.04, $"no pops after the drag (screenshots in {kept})");
         // The power bar's pink fill reaches further to the right than before.
         Assert.True(FillEnd(after) > FillEnd(before) + 10, $"the power slider did not rise (screenshots in {kept})");
         var (r, _, b) = PngImage.Split(PngImage.Load(final)[640, 300]);
@@ -78,19 +78,5 @@ public sealed class FeedStrengthWindowTests : IDisposable
             if (r > 220 && g < 200 && b > 150 && r > g + 40) end = x;
         }
         return end;
-    }
-
-    private static double Changed(PngImage a, PngImage b, int x0, int y0, int x1, int y1)
-    {
-        int changed = 0, total = 0;
-        for (int y = y0; y < y1; y += 4)
-        for (int x = x0; x < x1; x += 4)
-        {
-            var (ar, ag, ab) = PngImage.Split(a[x, y]);
-            var (br, bg, bb) = PngImage.Split(b[x, y]);
-            if (Math.Abs(ar - br) + Math.Abs(ag - bg) + Math.Abs(ab - bb) > 40) changed++;
-            total++;
-        }
-        return (double)changed / total;
     }
 }
