@@ -12,7 +12,7 @@ namespace Game.Feed;
 /// every interaction the room allows is a walk while the pony idles, and category requests wait for
 /// the room's foods, bed and wishes.
 /// </summary>
-public class GameFeedIndoorSceneManager : GameFeedSceneManagerBase
+public partial class GameFeedIndoorSceneManager : GameFeedSceneManagerBase
 {
     public const string FloorName = "feed_floor";
     public const string FloorAltName = "Cube";
@@ -55,7 +55,7 @@ public class GameFeedIndoorSceneManager : GameFeedSceneManagerBase
 
     public override bool AllowExecutiveAction(FeedInteractType pType) => mCurrentInteractType == FeedInteractType.Idle;
 
-    public override void StartFeedInteraction(GameFeedCategory pCategory, bool pFromDrag) { }
+    public override void StartFeedInteraction(GameFeedCategory pCategory, bool pFromDrag) => StartPendingFoodInteraction(pCategory, pFromDrag);
 
     protected override bool ProcessSceneTapAfterBase(GestureEvent pTapGesture)
     {

@@ -22,6 +22,7 @@ public static class FeedIndoorLevel
     public const string HomePrefabName = "HomePrefab";
     public const string FloorName = "feed_floor";
     public const string BoundTag = "Feed_Bound";
+    public const string FoodTargetTag = "FeedIndoor_FoodTarget";
     public const string StrokeAreaName = "StrokeArea";
     public const string StrokeBodyName = "Body";
 
@@ -58,6 +59,10 @@ public static class FeedIndoorLevel
 
         var bound = new GameObject("Feed_Bound", root.Transform) { Tag = BoundTag };
         bound.Transform.LocalPosition = new Vector3(0f, 0f, BoundZ);
+
+        // Where foods land and the depth a dragged food moves at: just in front of the pony.
+        var foodTarget = new GameObject(FoodTargetTag, root.Transform) { Tag = FoodTargetTag };
+        foodTarget.Transform.LocalPosition = new Vector3(0f, 0f, 0.8f);
 
         var stroke = new GameObject(StrokeAreaName, root.Transform);
         var body = new GameObject(StrokeBodyName, stroke.Transform);

@@ -21,6 +21,9 @@ public static class FeedIndoorTemplates
     public static void Register(Engine engine)
     {
         FeedIndoorUI.Register(engine);
+        FeedRewardArt.Register(engine);
+        FeedGiftPopupTemplate.Register(engine);
+        FeedStrengthTemplates.Register(engine);
         engine.Resources.RegisterTemplate(HitGroundTipsName, BuildHitGroundTips);
         engine.Resources.RegisterTemplate(ManagerTemplateName, BuildManager);
     }
@@ -33,6 +36,19 @@ public static class FeedIndoorTemplates
         manager.strengthPopTargetCount = 5;
         manager.hitGroundTipsPrefab = Resources.Load<GameObject>(HitGroundTipsName);
         manager.uiRootObjectPrefab = Resources.Load<GameObject>(FeedIndoorUI.TemplateName);
+        SetFeedValues(manager);
+    }
+
+    /// <summary>The bar's and the pops' values of the room's template.</summary>
+    public static void SetFeedValues(GameFeedSceneManagerBase pManager)
+    {
+        pManager.uiCategoryButtonObjectPrefab = Resources.Load<GameObject>(FeedStrengthTemplates.BarButtonName);
+        pManager.popType = FeedPopEffectType.PowerEffect;
+        pManager.feedPopData = new GameFeedPopData(1f, 0.5f, 1f);
+        pManager.uiStrengthPopPrefab = Resources.Load<GameObject>(FeedStrengthTemplates.PopName);
+        pManager.uiPopEffectTexture = Resources.Load<Texture2D>(FeedRewardArt.PopTexture);
+        pManager.addingStrengthStarPrefab = Resources.Load<GameObject>(FeedStrengthTemplates.StarName);
+        pManager.fullStrengthEffectPrefab = Resources.Load<GameObject>(FeedStrengthTemplates.FullStrengthName);
     }
 
     private static void BuildHitGroundTips(GameObject root)

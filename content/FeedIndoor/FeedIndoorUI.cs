@@ -77,9 +77,10 @@ public static class FeedIndoorUI
         var bar = UIBuilder.Child("UIPanel_FeedCategory", transition.Transform, Vector3.Zero);
         bar.Tag = "UIPanel_FeedCategory";
         bar.AddComponent<UIPanel>().Depth = 12;
-        foreach (var page in new[] { "Grid (page1)", "Grid (page2)" })
+        // Page 2 carries on where page 1's four buttons end, so the seven sit in one centred row.
+        foreach (var (page, x) in new[] { ("Grid (page1)", -330f), ("Grid (page2)", 110f) })
         {
-            var grid = UIBuilder.Child(page, bar.Transform, new Vector3(-330f, 0f, 0f)).AddComponent<UIGrid>();
+            var grid = UIBuilder.Child(page, bar.Transform, new Vector3(x, 0f, 0f)).AddComponent<UIGrid>();
             grid.Arrangement = UIGridArrangement.Horizontal;
             grid.CellWidth = 110f;
             grid.CellHeight = 110f;

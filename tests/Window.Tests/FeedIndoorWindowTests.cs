@@ -47,8 +47,8 @@ public sealed class FeedIndoorWindowTests : IDisposable
         var before = PngImage.Load(room);
         var after = PngImage.Load(walked);
         var home = PngImage.Load(final);
-        // The room: wooden floor along the bottom of the picture.
-        Assert.True(IsWarm(before[640, 700]), $"no floor in the room (screenshots in {kept})");
+        // The room: wooden floor along the bottom of the picture, left of the category bar.
+        Assert.True(IsWarm(before[150, 700]), $"no floor in the room (screenshots in {kept})");
         // The walk moved the pony: the picture around its start and its end changed.
         Assert.True(Changed(before, after, 520, 300, 760, 560) > 0.15, $"the pony did not walk (screenshots in {kept})");
         // Home again: the room is gone; the hub's sky fills the middle of the picture.
@@ -63,7 +63,7 @@ public sealed class FeedIndoorWindowTests : IDisposable
     }
 
     /// <summary>The share of pixels in the box that differ clearly between the two pictures.</summary>
-    private static double Changed(PngImage a, PngImage b, int x0, int y0, int x1, int y1)
+    internal static double Changed(PngImage a, PngImage b, int x0, int y0, int x1, int y1)
     {
         int changed = 0, total = 0;
         for (int y = y0; y < y1; y += 4)
