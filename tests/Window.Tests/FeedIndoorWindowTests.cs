@@ -1,15 +1,20 @@
 namespace Window.Tests;
 
 /// <summary>
-/// The room in the real window with real pointer events: from the hub into the room, a tap on the
-/// floor walks the pony there, and the home button leads back to the hub. The screenshots are kept
-/// in the temporary folder "pony-room-shots".
+/// The room in the real window with real pointer events: the hub's cover, Play into the map, the
+/// first visit's dress-up tip closed, the house tapped into the room, a tap on the floor walks the
+/// pony there, and the home button leads back to the hub's map. The screenshots are kept in the
+/// temporary folder "pony-room-shots".
 /// </summary>
 public sealed class FeedIndoorWindowTests : IDisposable
 {
-    // The hub's card of the room (the stand-in hub: upper row, third card), the floor in front of the
-    // pony to its right on the screen, and the room's home button (1280 × 720, top-left origin).
-    private const int RoomCardX = 777, RoomCardY = 550;
+    // Window pixels at 1280 × 720, top-left origin. The cover's Play button and the tip's close
+    // button (its card's top-right corner) are UI at 720 virtual pixels high. The house is the
+    // middle of its walls, (0, 0.06, 0) in the building, projected by the map camera at the
+    // fly-in's overview pose: (676, 292) measured headless with the hub fixture's BuildingPoint.
+    private const int PlayX = 640, PlayY = 580;
+    private const int TipCloseX = 930, TipCloseY = 180;
+    private const int HouseX = 676, HouseY = 292;
     private const int FloorX = 300, FloorY = 600;
     private const int HomeX = 70, HomeY = 70;
 
@@ -28,12 +33,19 @@ public sealed class FeedIndoorWindowTests : IDisposable
         Assert.True(PointerSession.Available, "xdotool is missing");
         string final = Path.Combine(temp, "home.png");
         string room = Path.Combine(temp, "room.png"), walked = Path.Combine(temp, "walked.png");
+        string map = Path.Combine(temp, "map.png");
         string[] args = ["--no-ads", "--seed", "3", "--screenshot", final, "--data-folder", Path.Combine(temp, "data")];
         using (var session = new PointerSession(temp, args))
         {
-            Thread.Sleep(4000);
-            session.Click(RoomCardX, RoomCardY);
-            Thread.Sleep(7000);
+            // The start button pops up a moment after the cover; the fly-in and the tip take a few seconds.
+            Thread.Sleep(2500);
+            session.Click(PlayX, PlayY);
+            Thread.Sleep(5000);
+            session.Click(TipCloseX, TipCloseY);
+            Thread.Sleep(2000);
+            session.Capture(map);
+            session.Click(HouseX, HouseY);
+            Thread.Sleep(9000);
             session.Capture(room);
             session.Click(FloorX, FloorY);
             Thread.Sleep(5000);
@@ -42,7 +54,7 @@ public sealed class FeedIndoorWindowTests : IDisposable
             Thread.Sleep(7000);
             Assert.Equal(0, session.Finish());
         }
-        foreach (var f in new[] { room, walked, final }) File.Copy(f, Path.Combine(kept, Path.GetFileName(f)), overwrite: true);
+        foreach (var f in new[] { map, room, walked, final }) File.Copy(f, Path.Combine(kept, Path.GetFileName(f)), overwrite: true);
 
         var before = PngImage.Load(room);
         var after = PngImage.Load(walked);
@@ -51,9 +63,11 @@ public sealed class FeedIndoorWindowTests : IDisposable
         Assert.True(IsWarm(before[150, 700]), $"no floor in the room (screenshots in {kept})");
         // The walk moved the pony: the picture around its start and its end changed.
         Assert.True(Changed(before, after, 520, 300, 760, 560) > 0.15, $"the pony did not walk (screenshots in {kept})");
-        // Home again: the room is gone; the hub's sky fills the middle of the picture.
-        var (r, _, b) = PngImage.Split(home[640, 300]);
-        Assert.True(b > r + 20 && Changed(after, home, 0, 0, 1280, 720) > 0.5, $"the home button did not lead home (screenshots in {kept})");
+        // Home again: the room is gone; the hub's map shows, sky above the meadow, and no tip over it.
+        var (r, _, b) = PngImage.Split(home[640, 100]);
+        var (mr, mg, mb) = PngImage.Split(home[640, 600]);
+        Assert.True(b > r + 20 && mg > mr && mg > mb && Changed(after, home, 0, 0, 1280, 720) > 0.5, $"the home button did not lead home (screenshots in {kept})");
+        Assert.True(Changed(PngImage.Load(map), home, 0, 0, 1280, 720) < 0.1, $"home is not the map the room was entered from (screenshots in {kept})");
     }
 
     private static bool IsWarm(int rgb)

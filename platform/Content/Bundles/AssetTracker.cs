@@ -80,7 +80,7 @@ public sealed class AssetTracker : IFrameSystem
     /// <summary>
     /// Releases what no longer has users: a full, blocking garbage collection with the finalisers
     /// run, off the frame thread; then, on the frame thread, the resources of every asset found gone.
-    /// Done at the earliest in the next frame; a request while one runs joins it.
+    /// Done at the earliest in the next frame (headless: exactly then); a request while one runs joins it.
     /// </summary>
     public AsyncOperation UnloadUnused()
     {
@@ -99,7 +99,11 @@ public sealed class AssetTracker : IFrameSystem
     {
         if (collection is not null)
         {
-            if (!collection.IsCompleted) return;
+            // A headless engine steps simulated time as fast as it can, so a wait on the thread pool
+            // would last a machine-dependent number of frames: it takes the collection's end here,
+            // and the release completes in the same frame on every run, however busy the machine.
+            if (engine.Backend.IsHeadless) collection.Wait();
+            else if (!collection.IsCompleted) return;
             collection = null;
             Sweep();
             framesToSweep = SweepInterval;

@@ -105,6 +105,20 @@ public class AssetReleaseTests
     }
 
     [Fact]
+    public void A_headless_engine_completes_a_release_in_the_next_frame_however_busy_the_machine()
+    {
+        // Headless frames take no real time: a release left to the thread pool would finish after a
+        // number of frames that grows with the machine's load, and frame-counted waits would miss it.
+        using var t = new TestEngine();
+        SlowFinalizer.Drop();
+        var op = AssetRelease.UnloadUnused();
+        Assert.False(op.IsDone);
+        t.Frames(1);
+        Assert.True(op.IsDone);
+        Assert.False(AssetTracker.Of(t.Engine).IsReleasing);
+    }
+
+    [Fact]
     public void Requests_while_a_release_runs_join_it_and_the_memory_figure_is_positive()
     {
         using var t = new TestEngine();
@@ -114,5 +128,14 @@ public class AssetReleaseTests
         Assert.True(second.IsDone);
         Assert.True(AssetRelease.ManagedMemoryBytes > 0);
         Assert.False(AssetTracker.Of(t.Engine).IsReleasing);
+    }
+
+    /// <summary>Garbage whose finaliser keeps the release's wait on pending finalisers busy for a while, as a loaded machine would.</summary>
+    private sealed class SlowFinalizer
+    {
+        ~SlowFinalizer() => Thread.Sleep(200);
+
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+        public static void Drop() => _ = new SlowFinalizer();
     }
 }
