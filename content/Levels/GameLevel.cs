@@ -177,9 +177,17 @@ public static class GameLevel
         ground.Center = new Vector3(0f, -0.05f, 0f);
         ground.Size = new Vector3(400f, 0.1f, 400f);
 
+        // The pony's turn toward the camera sits on its root, so that scenes which turn the root
+        // (the feeding scenes' walks) turn a pony that faces the root's forward.
         var characters = new GameObject(SceneCharacterRootTag, root.Transform) { Tag = SceneCharacterRootTag };
+        characters.Transform.LocalEulerAngles = new Vector3(0f, 155f, 0f);
+        var capsule = characters.AddComponent<CapsuleCollider>();
+        capsule.Center = new Vector3(0f, 0.8f, 0f);
+        capsule.Height = 1.6f;
+        capsule.Radius = 0.45f;
+        // Off until a scene wants it: enabled, it would hold the root at the turn it had when enabled.
+        characters.AddComponent<UIAutoYaw>().Enabled = false;
         var pony = PonyFactory.Create(characters.Transform, PonyObjectName);
-        pony.Transform.LocalEulerAngles = new Vector3(0f, 155f, 0f);
 
         BuildSuitEffect(characters.Transform);
     }
