@@ -43,6 +43,7 @@ public static class ContentCatalog
         EffectSpotTemplates.Register(engine);
         MakeupArt.Register(engine);
         ScreenshotTemplates.Register(engine);
+        ShellWidgetsLevel.RegisterTemplates(engine);
 
         engine.Levels.Register(SplashLevel.Name, SplashLevel.Build);
         engine.Levels.Register(GameLevel.Name, GameLevel.Build);
@@ -64,6 +65,7 @@ public static class ContentCatalog
         engine.Levels.Register(MakeupLevels.SceneName, MakeupLevels.BuildScene);
         engine.Levels.Register(MakeupLevels.ShowerName, MakeupLevels.BuildShower);
         engine.Levels.Register(FeedIndoorLevel.Name, FeedIndoorLevel.Build);
+        engine.Levels.Register(ShellWidgetsLevel.Name, ShellWidgetsLevel.Build);
         engine.Levels.Register(TestLevel.Name, TestLevel.Build);
     }
 }

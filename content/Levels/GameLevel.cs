@@ -12,6 +12,7 @@ using Content.Templates;
 using Game.Shell;
 using TavuCommon.DressOrganization;
 using TavuCommon.GlobalCommon;
+using TavuCommon.SceneManagement;
 
 namespace Content.Levels;
 
@@ -66,6 +67,13 @@ public static class GameLevel
     /// <summary>The gesture hint icons, in the order the panel lines them up.</summary>
     public static readonly string[] GestureIcons = AtlasKit.Gestures;
 
+    /// <summary>The gesture each icon of <see cref="GestureIcons"/> stands for.</summary>
+    public static readonly TavuGestureType[] GestureTypes =
+    [
+        TavuGestureType.Tap, TavuGestureType.Drag, TavuGestureType.Pinch,
+        TavuGestureType.Swipe, TavuGestureType.TwoFingerDrag, TavuGestureType.LongPress,
+    ];
+
     /// <summary>Where the main camera rests before a scene places it: the pony in the middle of the picture.</summary>
     public static readonly Vector3 CameraRestPosition = new(0f, 1.0f, -3.2f);
     public static readonly Vector3 CameraRestTarget = new(0f, 0.55f, 0f);
@@ -112,17 +120,29 @@ public static class GameLevel
     {
         var root = new GameObject(UIRootTag) { Tag = UIRootTag };
         var camera = UIBuilder.Root(root, ContentLayers.UI, ContentLayers.UICameraDepth);
-        var panelObject = UIBuilder.Child(GesturePanelTag, camera, new Vector3(-520f, -290f, 0f));
-        panelObject.Tag = GesturePanelTag;
-        panelObject.AddComponent<UIPanel>().Depth = 50;
-        float x = 0f;
-        foreach (var gesture in GestureIcons)
-        {
-            var icon = UIBuilder.Sprite("GestureIcon_" + gesture, panelObject.Transform, AtlasKit.Common, "gesture_" + gesture, new Vector3(x, 0f, 0f), 80, 80);
-            icon.GameObject.SetActive(false);
-            x += 110f;
-        }
+        GesturePanel(camera, new Vector3(-520f, -290f, 0f)).GameObject.Tag = GesturePanelTag;
         BuildAppShelf(camera);
+    }
+
+    /// <summary>
+    /// The gesture hint row: one hidden icon per gesture, 110 apart from the panel's origin to the
+    /// right, each standing for the type at its place in <see cref="GestureTypes"/>.
+    /// </summary>
+    public static GameGesturePanel GesturePanel(Transform parent, Vector3 position)
+    {
+        var panelObject = UIBuilder.Child(GesturePanelTag, parent, position);
+        panelObject.AddComponent<UIPanel>().Depth = 50;
+        var icons = new Transform?[GestureIcons.Length];
+        for (int i = 0; i < icons.Length; i++)
+        {
+            var icon = UIBuilder.Sprite("GestureIcon_" + GestureIcons[i], panelObject.Transform, AtlasKit.Common, "gesture_" + GestureIcons[i], new Vector3(110f * i, 0f, 0f), 80, 80);
+            icon.GameObject.SetActive(false);
+            icons[i] = icon.Transform;
+        }
+        var panel = panelObject.AddComponent<GameGesturePanel>();
+        panel.gestureTypes = (TavuGestureType[])GestureTypes.Clone();
+        panel.gestureIconTranses = icons;
+        return panel;
     }
 
     /// <summary>

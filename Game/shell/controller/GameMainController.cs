@@ -237,7 +237,7 @@ public partial class GameMainController : Behaviour, ITavuSceneManagerController
 
         var effect = FindTagged("Scene_Character_ParticleEffect");
         mSceneMainCharacterSuitEffect = effect != null ? effect.GameObject.GetComponent<ParticleSystem>() : null;
-        // The gesture hint panel is looked up once it has a component of its own; until then no hint is shown.
+        mGesturePanel = FindGesturePanel();
 
         var wall = FindTagged("CameraWall");
         mCameraWallObj = wall != null ? wall.GameObject : null;
@@ -289,6 +289,7 @@ public partial class GameMainController : Behaviour, ITavuSceneManagerController
 
     private void InitGestureRecognizers()
     {
+        if (mGesturePanel != null) mGesturePanel.ResetShowedGestureTypes(null);
         var root = GetComponentInChildren<GestureRoot>(includeInactive: true);
         if (root == null)
         {

@@ -42,6 +42,21 @@ public class TipAndFlipBookTests
         Assert.True(collider.Enabled);
     }
 
+    [Fact]
+    public void ASleepTipWithoutColliderSaysSoAndStillFades()
+    {
+        using var rig = new ShellRig();
+        var go = rig.Node("BareTip");
+        var sprite = rig.Sprite(go, "s0");
+        sprite.Alpha = 0f;
+        var tip = go.AddComponent<GameSleepTipsController>();
+        rig.Frame();
+        Assert.True(rig.Logged(LogLevel.Warning, "GameSleepTipsController(BareTip)->Start: the tip has no collider"));
+        tip.AllowShowTips = true;
+        Assert.True(FramesUntil(rig, () => tip.ShowStatus == Status.Show, 2f));
+        Assert.Equal(1f, sprite.Alpha, 3);
+    }
+
     private static bool FramesUntil(ShellRig rig, Func<bool> done, float seconds)
     {
         for (float t = 0f; t < seconds; t += ShellRig.Dt)

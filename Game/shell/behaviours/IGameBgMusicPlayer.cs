@@ -1,9 +1,8 @@
 namespace Game.Shell;
 
 /// <summary>
-/// The background-music calls of the main controller that scene content makes. The controller
-/// installs itself through <see cref="GameBgMusicLink.Install"/>; until it does, content that wants
-/// music logs and stays quiet.
+/// The background-music calls of the main controller that scene content makes; a test installs a
+/// player of its own through <see cref="GameBgMusicLink.Install"/>.
 /// </summary>
 public interface IGameBgMusicPlayer
 {
