@@ -1,6 +1,7 @@
 using Content.Ads;
 using Content.Art;
 using Content.Audio;
+using Content.Dressup;
 using Content.FeedIndoor;
 using Content.Levels;
 using Content.Makeup;
@@ -35,8 +36,9 @@ public static class ContentCatalog
         PonyFactory.Register(engine);
         TransitionScreenTemplate.Register(engine);
         StandInSceneTemplates.Register(engine);
-        // Registered after the stand-ins: the room's real manager template takes the stand-in's name.
+        // Registered after the stand-ins: the real manager templates of the room and the studio take their stand-ins' names.
         FeedIndoorTemplates.Register(engine);
+        DressupTemplates.Register(engine);
         AdTestFiles.Ship(engine);
         CharacterShadowTemplate.Register(engine);
         DressLightEffectTemplate.Register(engine);
