@@ -70,9 +70,10 @@ public class MainRoadTests
             Assert.Equal([GameSceneId.Main, id], c.PassedSceneIds);
             Assert.Equal(entered, c.EnteredSceneIds.Count);
             Assert.Equal(id, c.PreExitSceneId);
-            Assert.Equal(Title(id), GameObject.Find(StandInSceneTemplates.TitleLabelName)!.GetComponent<UILabel>()!.Text);
+            // A stand-in shows its scene's name; a built scene has its own way home.
+            if (GameObject.Find(StandInSceneTemplates.TitleLabelName) is { } title) Assert.Equal(Title(id), title.GetComponent<UILabel>()!.Text);
 
-            run.Click(run.Button(StandInSceneTemplates.HomeButtonName));
+            run.Click(WayHome());
             Assert.True(run.FramesUntil(() => run.Plays(GameSceneId.Main)), $"no way home from {id}");
             entered++;
             Assert.Equal([GameSceneId.Main], c.PassedSceneIds);
@@ -84,6 +85,16 @@ public class MainRoadTests
         Assert.Equal(Scenes.Length, run.Logs.Entries.Count(e => e.Message == "InteriNotAllowed True"));
         // Only the current scene manager lives under the controller.
         Assert.Single(c.GetComponentsInChildren<GameSceneManagerBase>(includeInactive: true));
+    }
+
+    /// <summary>The stand-in's home button, or a built scene's button that leads home (home, or next out of its last step).</summary>
+    private static GameObject WayHome()
+    {
+        if (GameObject.Find(StandInSceneTemplates.HomeButtonName) is { } home) return home;
+        var scene = GameMainController.SharedController!.CurrentSceneManager!;
+        foreach (var button in EngineObject.FindObjectsOfType<GameUISpriteIDButton>())
+            if (button.buttonId is GameButtonId.Common_Home or GameButtonId.Common_Next) return button.GameObject;
+        throw new InvalidOperationException("no way home from " + scene.SceneId);
     }
 
     [Fact]
