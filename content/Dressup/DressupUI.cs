@@ -103,12 +103,14 @@ public static class DressupUI
         var background = go.AddComponent<UISprite>();
         background.Atlas = Resources.Load<UIAtlas>(AtlasKit.Dressup);
         background.SpriteName = TextureKit.SliderPalette;
-        background.SetDimensions(420, 40);
+        background.SetDimensions(400, 32);
         background.Depth = 30;
-        UIBuilder.Collider(go, 440, 70);
+        // A finger grabs the rainbow a little outside its stripe too.
+        background.AutoResizeBoxCollider = false;
+        UIBuilder.Collider(go, 440, 80);
         var thumb = UIBuilder.Sprite(GameDressColorController.ThumbName, go.Transform, AtlasKit.Dressup, "dressup_slider_thumb", Vector3.Zero, 56, 56, 32);
         // Two thumbs: a heart at the start for the item's own colour, a ring that rides the rainbow.
-        var defaultThumb = UIBuilder.Child(GameDressColorController.DefaultThumbName, go.Transform, new Vector3(-214f, 0f, 0f));
+        var defaultThumb = UIBuilder.Child(GameDressColorController.DefaultThumbName, go.Transform, new Vector3(-204f, 0f, 0f));
         UIBuilder.Sprite("Sprite", defaultThumb.Transform, AtlasKit.Common, "common_heart", Vector3.Zero, 60, 60, 33);
         var slider = go.AddComponent<UISlider>();
         slider.Background = background;

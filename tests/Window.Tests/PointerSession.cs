@@ -65,6 +65,33 @@ internal sealed class PointerSession : IDisposable
 
     public void Click(int x, int y) => Stroke([(x, y), (x, y)]);
 
+    /// <summary>Turns the wheel at a point: positive notches away from the user (xdotool's button 4), negative toward (5).</summary>
+    public void Scroll(int x, int y, int notches)
+    {
+        Move((x, y));
+        for (int i = 0; i < Math.Abs(notches); i++)
+        {
+            Xdotool(TimeSpan.FromSeconds(10), "click", notches > 0 ? "4" : "5");
+            Thread.Sleep(60);
+        }
+        Thread.Sleep(HoldMs);
+    }
+
+    /// <summary>A picture of the whole display as it is now (ImageMagick's import), written to <paramref name="file"/>.</summary>
+    public void Capture(string file)
+    {
+        var start = new ProcessStartInfo("import") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-window", "root", file }) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = displayName;
+        using var p = Process.Start(start) ?? throw new InvalidOperationException("import did not start");
+        if (!p.WaitForExit(20_000))
+        {
+            p.Kill();
+            throw new TimeoutException("import did not finish");
+        }
+        if (p.ExitCode != 0) throw new InvalidOperationException("import failed: " + p.StandardError.ReadToEnd());
+    }
+
     /// <summary>Asks the game to quit and waits for it; returns its exit code.</summary>
     public int Finish()
     {

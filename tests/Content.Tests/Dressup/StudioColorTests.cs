@@ -47,6 +47,29 @@ public class StudioColorTests
         Assert.False(colors.IsSlideringBlock);
     }
 
+    [Fact]
+    public void Dragging_the_slider_tints_the_item_and_keeps_the_pony_still()
+    {
+        using var s = new StudioRun();
+        var (colors, renderer) = WearHorn(s);
+        var pony = GameMainController.SharedController!.SceneCharacterTrans!;
+        float yaw = pony.LocalEulerAngles.Y;
+        var start = GameRun.ScreenPointOf(colors.ColorSlider!.GameObject);
+        s.Run.Input.MoveTo(start - new System.Numerics.Vector2(150f, 0f)).Press();
+        s.Run.Frame();
+        for (int i = 1; i <= 6; i++)
+        {
+            s.Run.Input.MoveTo(start + new System.Numerics.Vector2(-150f + 50f * i, 0f));
+            s.Run.Frame();
+        }
+        s.Run.Input.Release();
+        s.Run.Frames(2);
+        Assert.InRange(colors.ColorSlider.Value, 0.6f, 0.9f);
+        Assert.Equal(1f, renderer.Material!.GetColor(GameDressColorController.DefaultColorProperty).A);
+        Assert.Equal(yaw, pony.LocalEulerAngles.Y, 3);
+        Assert.False(colors.IsSlideringBlock);
+    }
+
     [Theory]
     [InlineData(UISliderFillDirection.LeftToRight)]
     [InlineData(UISliderFillDirection.RightToLeft)]
