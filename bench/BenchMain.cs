@@ -30,6 +30,7 @@ internal static class BenchMain
         new MakeupBenchmark(),
         new PowerBenchmark(),
         new DressChangeBenchmark(),
+        new DressupStudioBenchmark(),
         DressCatalogueBenchmark.Sample(),
     };
 

@@ -67,25 +67,7 @@ internal sealed class SceneRenderBenchmark : IBenchmark
         }
 
         int perRound = Math.Max(1, frames / Rounds);
-        var ours = new List<double>(perRound * Rounds);
-        var baseline = new List<double>(perRound * Rounds);
-        double tickMs = 1000.0 / Stopwatch.Frequency;
-        for (int round = 0; round < Rounds; round++)
-        {
-            bool oursFirst = round % 2 == 0;
-            for (int half = 0; half < 2; half++)
-            {
-                bool oursNow = (half == 0) == oursFirst;
-                for (int i = 0; i < perRound; i++)
-                {
-                    long t0 = Stopwatch.GetTimestamp();
-                    if (oursNow) engine.Step(Delta);
-                    else bare.DrawFrame();
-                    (oursNow ? ours : baseline).Add((Stopwatch.GetTimestamp() - t0) * tickMs);
-                }
-            }
-        }
-        double oursMedian = SampleStats.Median(ours), bareMedian = SampleStats.Median(baseline);
+        var (oursMedian, bareMedian) = AlternatingRounds.Measure(engine, bare, Rounds, perRound, Delta);
         result.Add($"{label}: frame time ratio (ours / bare)", bareMedian > 0 ? oursMedian / bareMedian : 0, "x", target)
               .Add($"{label}: median frame, ours", oursMedian, "ms")
               .Add($"{label}: median frame, bare Raylib", bareMedian, "ms")

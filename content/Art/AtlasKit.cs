@@ -85,7 +85,7 @@ public static class AtlasKit
                     for (int i = 0; i < 100; i++) c.RoundRect(i / 100f, 0f, 1f / 100f + 0.002f, 32f / 400f, 0f, TextureKit.Hue(i / 99f * 0.92f));
                 }));
                 list.Add(new("dressup_icon_clear", Icon, Icon, c => c.Circle(0.5f, 0.5f, 0.34f, Palette.Rose).Line(0.36f, 0.36f, 0.64f, 0.64f, 0.07f, Palette.White).Line(0.36f, 0.64f, 0.64f, 0.36f, 0.07f, Palette.White)));
-                list.Add(new("dressup_icon_select", Icon, Icon, c => c.Ring(0.5f, 0.5f, 0.45f, 0.06f, Palette.Coral).Star(0.84f, 0.16f, 0.14f, Palette.Butter)));
+                list.Add(new("dressup_icon_select", Icon, Icon, c => c.Circle(0.5f, 0.5f, 0.42f, Palette.Butter.WithAlpha(0.45f)).Ring(0.5f, 0.5f, 0.45f, 0.06f, Palette.Coral).Star(0.84f, 0.16f, 0.14f, Palette.Butter)));
                 break;
             case Common:
                 var tiles = new[] { Palette.Coral, Palette.Lavender, Palette.Mint, Palette.Rose, Palette.Mint, Palette.SkyBlue, Palette.Stone, Palette.Peach };
