@@ -70,6 +70,22 @@ public class StudioColorTests
         Assert.False(colors.IsSlideringBlock);
     }
 
+    [Fact]
+    public void Without_a_slider_or_a_renderer_the_colour_steps_are_logged_and_skipped()
+    {
+        using var s = new StudioRun();
+        s.Run.Click(s.Run.Button(DressupNames.Next));
+        Assert.True(s.Run.FramesUntil(() => s.Run.Plays(GameSceneId.Main)));
+        var colors = GameDressColorController.SharedController;
+        colors.Init();
+        Assert.True(s.Run.Logs.Contains(Platform.Core.LogLevel.Warning, "Can't find ColorSlider in Dress Scene."));
+        Assert.False(colors.UpdateDressColorSlider());
+        colors.ShowColorSlider(true);
+        colors.ChangeCurrentItemColor(new Color(1f, 0f, 0f));
+        Assert.True(s.Run.Logs.Contains(Platform.Core.LogLevel.Warning, "Can't find SkinnedMeshRenderer for ColorSlider"));
+        Assert.Equal(new Color(0f, 0f, 0f, 0f), colors.GetTexturePixelColor(0.5f));
+    }
+
     [Theory]
     [InlineData(UISliderFillDirection.LeftToRight)]
     [InlineData(UISliderFillDirection.RightToLeft)]
