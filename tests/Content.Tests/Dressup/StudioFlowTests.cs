@@ -73,9 +73,12 @@ public class StudioFlowTests
         Assert.True(current.Selected);
         // Another skin switches.
         var other = s.IconButtons().First(b => !b.Selected);
+        string skin = other.ItemData!.itemInfo!.name;
         s.Run.Click(other.GameObject);
+        var dress = TavuDressController.SharedController!;
+        Assert.True(s.Studio.CurrentPlayStatus == PlayStatus.DressSkinSwitch || dress.StyleItemIsSkinned(skin), "the click on another skin was not taken");
         s.Settle();
-        Assert.True(TavuDressController.SharedController!.StyleItemIsSkinned(other.ItemData!.itemInfo!.name));
+        Assert.True(dress.StyleItemIsSkinned(skin));
         Assert.True(other.Selected);
     }
 

@@ -32,8 +32,8 @@ internal sealed class StudioRun : IDisposable
     private bool Ready => Run.Scene is GameDressSceneManager studio && studio.CurrentPlayStatus == GameDressSceneManager.PlayStatus.DressPlay
                           && studio.IconTransition!.IsShowed && studio.CategoryTransition!.IsShowed && !studio.ContentIsFocusing;
 
-    /// <summary>Steps until the studio plays again with its panels in and the view at rest.</summary>
-    public void Settle() => Assert.True(Run.FramesUntil(() => Ready), "the studio did not settle: " + Studio.CurrentPlayStatus);
+    /// <summary>Steps until the studio plays again with its panels in and the view at rest. The dress assets load on workers: each frame leaves them a moment.</summary>
+    public void Settle() => Assert.True(Run.FramesUntil(() => Ready, 1800, eachFrame: () => Thread.Sleep(1)), "the studio did not settle: " + Studio.CurrentPlayStatus);
 
     public GameUIDressCategoryFrameSpriteButton[] CategoryButtons() =>
         Studio.CategoryPanel!.GetComponentsInChildren<GameUIDressCategoryFrameSpriteButton>();
