@@ -1,6 +1,7 @@
 using Content.Ads;
 using Content.Art;
 using Content.Audio;
+using Content.Dressup;
 using Content.FeedIndoor;
 using Content.Hospital;
 using Content.Photo;
@@ -37,12 +38,13 @@ public static class ContentCatalog
         PonyFactory.Register(engine);
         TransitionScreenTemplate.Register(engine);
         StandInSceneTemplates.Register(engine);
-        // Registered after the stand-ins: the room's real manager template takes the stand-in's name.
+        // Registered after the stand-ins: the real manager templates of the room and the studio take their stand-ins' names.
         FeedIndoorTemplates.Register(engine);
         Scenes.Hub.HubSceneTemplates.Register(engine);
         HospitalTemplates.Register(engine);
         Race.RaceSceneTemplates.Register(engine);
         PhotoTemplates.Register(engine);
+        DressupTemplates.Register(engine);
         AdTestFiles.Ship(engine);
         CharacterShadowTemplate.Register(engine);
         DressLightEffectTemplate.Register(engine);
@@ -75,6 +77,8 @@ public static class ContentCatalog
         engine.Levels.Register(HospitalLevel.Name, HospitalLevel.Build);
         engine.Levels.Register(Race.RaceLevel.Name, Race.RaceLevel.Build);
         engine.Levels.Register(Race.RaceLookLevel.Name, Race.RaceLookLevel.Build);
+        engine.Levels.Register(FeedIndoorLevel.Name, FeedIndoorLevel.Build);
+        engine.Levels.Register(ShellWidgetsLevel.Name, ShellWidgetsLevel.Build);
         engine.Levels.Register(TestLevel.Name, TestLevel.Build);
     }
 }

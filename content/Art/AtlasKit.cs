@@ -80,6 +80,13 @@ public static class AtlasKit
                 }
                 list.Add(new("dressup_slider_thumb", 48, 48, c => c.Circle(0.5f, 0.5f, 0.46f, Palette.Ink).Circle(0.5f, 0.5f, 0.38f, Palette.White)));
                 list.Add(new("dressup_item_frame", Icon, Icon, c => c.RoundRect(0.03f, 0.03f, 0.94f, 0.94f, 0.2f, Palette.Lilac).RoundRect(0.08f, 0.08f, 0.84f, 0.84f, 0.16f, Palette.White), 30));
+                // The colour slider reads its palette back from this sprite, so it lies in a readable atlas.
+                list.Add(new(TextureKit.SliderPalette, 400, 32, c =>
+                {
+                    for (int i = 0; i < 100; i++) c.RoundRect(i / 100f, 0f, 1f / 100f + 0.002f, 32f / 400f, 0f, TextureKit.Hue(i / 99f * 0.92f));
+                }));
+                list.Add(new("dressup_icon_clear", Icon, Icon, c => c.Circle(0.5f, 0.5f, 0.34f, Palette.Rose).Line(0.36f, 0.36f, 0.64f, 0.64f, 0.07f, Palette.White).Line(0.36f, 0.64f, 0.64f, 0.36f, 0.07f, Palette.White)));
+                list.Add(new("dressup_icon_select", Icon, Icon, c => c.Circle(0.5f, 0.5f, 0.42f, Palette.Butter.WithAlpha(0.45f)).Ring(0.5f, 0.5f, 0.45f, 0.06f, Palette.Coral).Star(0.84f, 0.16f, 0.14f, Palette.Butter)));
                 break;
             case Common:
                 var tiles = new[] { Palette.Coral, Palette.Lavender, Palette.Mint, Palette.Rose, Palette.Mint, Palette.SkyBlue, Palette.Stone, Palette.Peach };

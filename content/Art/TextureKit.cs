@@ -146,7 +146,7 @@ public static class TextureKit
     }
 
     /// <summary>A soft pastel at a hue from 0 to 1.</summary>
-    private static Color Hue(float h)
+    internal static Color Hue(float h)
     {
         float r = Channel(h + 1f / 3f), g = Channel(h), b = Channel(h - 1f / 3f);
         return new Color(0.55f + 0.45f * r, 0.55f + 0.45f * g, 0.55f + 0.45f * b);

@@ -92,25 +92,25 @@ public static class SampleDressTables
     }
 
     /// <summary>
-    /// The style categories: random-outfit weight, default slot, where the dress-up scene brings the
-    /// pony (content-root position, scale, pony yaw), idle clips, and the chance a random outfit leaves it empty.
+    /// The style categories: random-outfit weight, default slot, where the dress-up studio brings the
+    /// pony (content-root position and scale for the studio's view, the pony's yaw: 30 faces the camera), idle clips, and the chance a random outfit leaves it empty.
     /// </summary>
     public static readonly (string Name, int Weight, string Slot, Vector3 FocusPos, float FocusScale, float FocusAngle, string[] SpecAnims, float Optional)[] Categories =
     {
-        ("dress", 5, "slot_body", new(0f, -0.2f, 0.4f), 1.15f, 150f, new[] { "dress_01", "dress_03" }, 0.5f),
-        ("hair", 2, "slot_hair", new(0f, -0.9f, 0.2f), 1.6f, 150f, new[] { "dress_01", "dress_02" }, 0f),
-        ("tail", 1, "slot_tail", new(0f, -0.4f, 0.3f), 1.4f, 235f, new[] { "dress_04" }, 0f),
-        ("shoes", 1, "slot_feet", new(0f, 0.3f, 0.2f), 1.5f, 160f, new[] { "dress_05" }, 0.4f),
-        ("wing", 2, "slot_wing", new(0f, -0.4f, 0.3f), 1.3f, 200f, new[] { "dress_02", "dress_03" }, 0.6f),
-        ("horn", 3, "slot_horn", new(0f, -1.1f, 0.1f), 1.8f, 160f, new[] { "dress_01" }, 0.5f),
-        ("accessories", 1, "", new(0f, -0.7f, 0.2f), 1.4f, 160f, new[] { "dress_02", "dress_05" }, 0.7f),
-        ("eyecolor", 1, "slot_eyes", new(0f, -1.1f, 0f), 2.2f, 175f, new[] { "dress_01" }, 0f),
-        ("eyelash", 1, "slot_lashes", new(0f, -1.1f, 0f), 2.2f, 175f, new[] { "dress_01" }, 0f),
-        ("eyeshadow", 1, "slot_eyeshadow", new(0f, -1.1f, 0f), 2.2f, 175f, new[] { "dress_03" }, 0.8f),
-        ("tattoo", 1, "slot_tattoo", new(0f, -0.3f, 0.3f), 1.5f, 90f, new[] { "dress_04" }, 0.8f),
-        ("tops", 2, "slot_tops", new(0f, -0.3f, 0.3f), 1.2f, 150f, new[] { "dress_03" }, 0.5f),
-        ("pants", 2, "slot_pants", new(0f, -0.2f, 0.3f), 1.2f, 210f, new[] { "dress_04" }, 0.5f),
-        ("skirt", 2, "slot_skirt", new(0f, -0.2f, 0.3f), 1.2f, 210f, new[] { "dress_05" }, 0.5f),
+        ("dress", 5, "slot_body", new(0f, 0.04f, 0f), 1.15f, 30f, new[] { "dress_01", "dress_03" }, 0.5f),
+        ("hair", 2, "slot_hair", new(0f, -0.27f, 0f), 1.5f, 45f, new[] { "dress_01", "dress_02" }, 0f),
+        ("tail", 1, "slot_tail", new(0f, -0.02f, 0f), 1.3f, 210f, new[] { "dress_04" }, 0f),
+        ("shoes", 1, "slot_feet", new(0f, 0.2f, 0f), 1.4f, 40f, new[] { "dress_05" }, 0.4f),
+        ("wing", 2, "slot_wing", new(0f, -0.04f, 0f), 1.2f, 120f, new[] { "dress_02", "dress_03" }, 0.6f),
+        ("horn", 3, "slot_horn", new(0f, -0.37f, 0f), 1.6f, 30f, new[] { "dress_01" }, 0.5f),
+        ("accessories", 1, "", new(0f, -0.23f, 0f), 1.4f, 30f, new[] { "dress_02", "dress_05" }, 0.7f),
+        ("eyecolor", 1, "slot_eyes", new(0f, -0.38f, 0f), 1.9f, 30f, new[] { "dress_01" }, 0f),
+        ("eyelash", 1, "slot_lashes", new(0f, -0.38f, 0f), 1.9f, 30f, new[] { "dress_01" }, 0f),
+        ("eyeshadow", 1, "slot_eyeshadow", new(0f, -0.38f, 0f), 1.9f, 30f, new[] { "dress_03" }, 0.8f),
+        ("tattoo", 1, "slot_tattoo", new(0f, 0.01f, 0f), 1.3f, 120f, new[] { "dress_04" }, 0.8f),
+        ("tops", 2, "slot_tops", new(0f, 0.04f, 0f), 1.15f, 30f, new[] { "dress_03" }, 0.5f),
+        ("pants", 2, "slot_pants", new(0f, 0.04f, 0f), 1.15f, 60f, new[] { "dress_04" }, 0.5f),
+        ("skirt", 2, "slot_skirt", new(0f, 0.04f, 0f), 1.15f, 60f, new[] { "dress_05" }, 0.5f),
     };
 
     private static readonly Color Gold = new(1f, 0.82f, 0.36f);

@@ -5,6 +5,7 @@ using Platform.Core;
 using Platform.Device;
 using Platform.Input;
 using Platform.UI;
+using TavuCommon.DressOrganization;
 using static TavuCommon.SceneManagement.TavuSceneManagerBase;
 
 namespace Content.Tests;
@@ -36,6 +37,8 @@ internal sealed class GameRun : IDisposable
         InputSystem.Of(Engine).Source = Input;
         // The publisher's panels (the session start's cross-promotion) close as soon as they show.
         DeviceServices.Of(Engine).Presenter = new HeadlessDialogPresenter { AutoAnswer = true };
+        // A catalogue of the run's own: the process-wide one would hold bundles of an engine already gone.
+        Engine.Service(_ => new TavuDressAssetManager());
         ContentCatalog.RegisterAll(Engine);
         // These runs test scene switching: the stand-in hub leads into every scene with one click.
         Content.Scenes.StandInSceneTemplates.RegisterHubStandIn(Engine);

@@ -65,6 +65,18 @@ internal sealed class PointerSession : IDisposable
 
     public void Click(int x, int y) => Stroke([(x, y), (x, y)]);
 
+    /// <summary>Turns the wheel at a point: positive notches away from the user (xdotool's button 4), negative toward (5).</summary>
+    public void Scroll(int x, int y, int notches)
+    {
+        Move((x, y));
+        for (int i = 0; i < Math.Abs(notches); i++)
+        {
+            Xdotool(TimeSpan.FromSeconds(10), "click", notches > 0 ? "4" : "5");
+            Thread.Sleep(60);
+        }
+        Thread.Sleep(HoldMs);
+    }
+
     /// <summary>Writes what the display shows now to <paramref name="file"/> (PNG), while the game runs on.</summary>
     public void Capture(string file)
     {

@@ -65,13 +65,53 @@ public sealed partial class TavuDressAssetManager
                       + TavuDressAssetHelper.DressBundleTextureExtension;
         return pInfo.embedded
             ? TavuPlatformSpecialSettings.AssetEmbeddedRootUrl + TavuDressAssetHelper.DressBundleBackgroundDirectory + file
-            : (GlobalPackInfo?.bgBaseUrl ?? "") + file;
+            : RemoteUrl(GlobalPackInfo?.bgBaseUrl, file);
     }
 
-    private static string PackUrl(TavuDressGlobalItemInfo pInfo, string pDirectory, string? pBaseUrl, string pExtension) =>
+    private string PackUrl(TavuDressGlobalItemInfo pInfo, string pDirectory, string? pBaseUrl, string pExtension) =>
         pInfo.embedded
             ? TavuPlatformSpecialSettings.AssetEmbeddedRootUrl + pDirectory + pInfo.path + pExtension
-            : (pBaseUrl ?? "") + pInfo.path + pExtension;
+            : RemoteUrl(pBaseUrl, pInfo.path + pExtension);
+
+    /// <summary>The file under a base address; empty (an address no download accepts) when the base is refused.</summary>
+    private string RemoteUrl(string? pBaseUrl, string pFile) => ResolveBaseUrl(pBaseUrl, out _) is string baseUrl ? baseUrl + pFile : "";
+
+    /// <summary>
+    /// The address a base address of the root info stands for. An absolute one (http(s), a file
+    /// address, a rooted path) is kept as it is. A relative one (empty included) is read under
+    /// <see cref="TavuDressCatalogueSettings.RemoteRootFolder"/> and becomes a file address there;
+    /// one that leads out of that folder is refused: null, with the reason in <paramref name="pProblem"/>.
+    /// </summary>
+    public string? ResolveBaseUrl(string? pBaseUrl, out string? pProblem)
+    {
+        pProblem = null;
+        string baseUrl = pBaseUrl ?? "";
+        if (IsAbsoluteAddress(baseUrl)) return baseUrl;
+
+        string root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(Settings.RemoteRootFolder));
+        string full = Path.GetFullPath(Path.Combine(root, baseUrl));
+        if (!IsInsideFolder(full, root))
+        {
+            pProblem = "its base address [" + baseUrl + "] leads out of the remote folder [" + root + "]";
+            return null;
+        }
+        // The base keeps its own ending: a base without a final "/" is a name prefix, as the root info writes it.
+        bool endsAsFolder = baseUrl.Length == 0 || baseUrl.EndsWith('/') || baseUrl.EndsWith(Path.DirectorySeparatorChar);
+        full = Path.TrimEndingDirectorySeparator(full).Replace('\\', '/');
+        return "file://" + full + (endsAsFolder ? "/" : "");
+    }
+
+    private static bool IsInsideFolder(string pFullPath, string pFolder)
+    {
+        if (string.Equals(pFullPath, pFolder, StringComparison.Ordinal)) return true;
+        string prefix = Path.EndsInDirectorySeparator(pFolder) ? pFolder : pFolder + Path.DirectorySeparatorChar;
+        return pFullPath.StartsWith(prefix, StringComparison.Ordinal);
+    }
+
+    private static bool IsAbsoluteAddress(string pAddress) =>
+        pAddress.Contains("://", StringComparison.Ordinal)
+        || pAddress.StartsWith("file:", StringComparison.OrdinalIgnoreCase)
+        || Path.IsPathRooted(pAddress);
 
     // --- progress of the root info and the packs ---------------------------------------------------
 
@@ -102,16 +142,16 @@ public sealed partial class TavuDressAssetManager
 
     public bool GlobalDataIsReady => GlobalDataProgress >= 1f;
 
-    public float StylePackDatasProgress => PackListProgress(ref mStylePackBundleDatas, "style pack", GlobalPackInfo?.stylePackInfos,
+    public float StylePackDatasProgress => PackListProgress(ref mStylePackBundleDatas, "style pack", GlobalPackInfo?.stylePackInfos, GlobalPackInfo?.stylePackBaseUrl,
         info => new TavuDressIconPackBundleRefData(this, StylePackUrl(info), GlobalItemInfoVersion(info), info.id));
 
-    public float SkinPackDatasProgress => PackListProgress(ref mSkinPackBundleDatas, "skin pack", GlobalPackInfo?.skinPackInfos,
+    public float SkinPackDatasProgress => PackListProgress(ref mSkinPackBundleDatas, "skin pack", GlobalPackInfo?.skinPackInfos, GlobalPackInfo?.skinPackBaseUrl,
         info => new TavuDressIconPackBundleRefData(this, SkinPackUrl(info), GlobalItemInfoVersion(info), info.id));
 
-    public float SlotPackDatasProgress => PackListProgress(ref mSlotPackBundleDatas, "slot pack", GlobalPackInfo?.slotPackInfos,
+    public float SlotPackDatasProgress => PackListProgress(ref mSlotPackBundleDatas, "slot pack", GlobalPackInfo?.slotPackInfos, GlobalPackInfo?.slotPackBaseUrl,
         info => new TavuDressPackInfoBaseBundleRefData(this, SlotPackUrl(info), GlobalItemInfoVersion(info)));
 
-    public float ModelPackDatasProgress => PackListProgress(ref mModelPackBundleDatas, "model pack", GlobalPackInfo?.modelPackInfos,
+    public float ModelPackDatasProgress => PackListProgress(ref mModelPackBundleDatas, "model pack", GlobalPackInfo?.modelPackInfos, GlobalPackInfo?.modelPackBaseUrl,
         info => new TavuDressModelPackBundleRefData(this, ModelPackUrl(info), GlobalItemInfoVersion(info)));
 
     public bool StylePackDatasIsReady => StylePackDatasProgress >= 1f;
@@ -146,14 +186,14 @@ public sealed partial class TavuDressAssetManager
         return sb.ToString();
     }
 
-    private float PackListProgress<TRef>(ref OrderedDictionary<string, TRef>? pMap, string pKind, TavuDressGlobalItemInfo[]? pInfos, Func<TavuDressGlobalItemInfo, TRef> pCreate)
+    private float PackListProgress<TRef>(ref OrderedDictionary<string, TRef>? pMap, string pKind, TavuDressGlobalItemInfo[]? pInfos, string? pBaseUrl, Func<TavuDressGlobalItemInfo, TRef> pCreate)
         where TRef : TavuDressPackInfoBaseBundleRefData
     {
         if (pMap is null)
         {
             // Before the root info is in there is nothing to ask for yet.
             if (mGlobalPackBundleData is null || !mGlobalPackBundleData.IsDownloaded && !mGlobalPackBundleData.IsDownLoadError) return 0f;
-            pMap = BuildPackMap(pKind, pInfos, pCreate);
+            pMap = BuildPackMap(pKind, pInfos, pBaseUrl, pCreate);
         }
         if (pMap.Count == 0) return 1f;
         float sum = 0f;
@@ -173,7 +213,7 @@ public sealed partial class TavuDressAssetManager
         return sum < pMap.Count ? sum / pMap.Count : 1f;
     }
 
-    private OrderedDictionary<string, TRef> BuildPackMap<TRef>(string pKind, TavuDressGlobalItemInfo[]? pInfos, Func<TavuDressGlobalItemInfo, TRef> pCreate)
+    private OrderedDictionary<string, TRef> BuildPackMap<TRef>(string pKind, TavuDressGlobalItemInfo[]? pInfos, string? pBaseUrl, Func<TavuDressGlobalItemInfo, TRef> pCreate)
         where TRef : TavuDressPackInfoBaseBundleRefData
     {
         var map = new OrderedDictionary<string, TRef>(pInfos?.Length ?? 0, StringComparer.Ordinal);
@@ -182,7 +222,7 @@ public sealed partial class TavuDressAssetManager
         foreach (var info in pInfos)
         {
             if (info is null) continue;
-            if (CheckEntry(info) is string problem)
+            if (CheckEntry(info, pBaseUrl) is string problem)
             {
                 Log.Warning(ClassName + "->PrepareDownloads: " + pKind + " entry [" + info.name + "] is left out: " + problem + ".");
                 continue;
@@ -200,9 +240,14 @@ public sealed partial class TavuDressAssetManager
         return map;
     }
 
-    /// <summary>Null when a root-info entry's name and path are safe to build an address from.</summary>
-    private static string? CheckEntry(TavuDressGlobalItemInfo pInfo) =>
-        TavuDressAssetHelper.CheckFileName(pInfo.name) ?? TavuDressAssetHelper.CheckPackPath(pInfo.path);
+    /// <summary>Null when a root-info entry's name and path, and for an entry not shipped its base address, are safe to build an address from.</summary>
+    private string? CheckEntry(TavuDressGlobalItemInfo pInfo, string? pBaseUrl)
+    {
+        if ((TavuDressAssetHelper.CheckFileName(pInfo.name) ?? TavuDressAssetHelper.CheckPackPath(pInfo.path)) is string problem) return problem;
+        if (pInfo.embedded) return null;
+        ResolveBaseUrl(pBaseUrl, out var baseProblem);
+        return baseProblem;
+    }
 
     private static bool AnyDownloading<TRef>(OrderedDictionary<string, TRef>? pMap) where TRef : TavuAssetRefData
     {
@@ -335,7 +380,7 @@ public sealed partial class TavuDressAssetManager
                 foreach (var info in infos)
                 {
                     if (info is null) continue;
-                    if (CheckEntry(info) is string problem)
+                    if (CheckEntry(info, GlobalPackInfo?.bgBaseUrl) is string problem)
                     {
                         Log.Warning(ClassName + "->BackgroundBundleDatas: background [" + info.name + "] is left out: " + problem + ".");
                         continue;

@@ -29,6 +29,7 @@ public sealed partial class TavuDressAssetManager
 
     private static TavuDressAssetManager? mSharedManager;
 
+    private TavuDressCatalogueSettings mSettings = new();
     private AssetDataInitFlag mAssetDataInited = AssetDataInitFlag.NoneInited;
     private OrderedDictionary<string, TavuUIDressCategoryData>? mUICategoryDatas;
     private OrderedDictionary<string, bool>? mLightEffectCategoriesByDressed;
@@ -51,6 +52,21 @@ public sealed partial class TavuDressAssetManager
         Engine.Current is { } engine
             ? engine.Service(static _ => new TavuDressAssetManager())
             : mSharedManager ??= new TavuDressAssetManager();
+
+    /// <summary>Start-up settings (where relative base addresses of the root info are read); the defaults unless set.</summary>
+    public TavuDressCatalogueSettings Settings
+    {
+        get => mSettings;
+        set
+        {
+            if (value is null)
+            {
+                Log.Warning(ClassName + "->Settings: no settings were given; nothing changes.");
+                return;
+            }
+            mSettings = value;
+        }
+    }
 
     public bool AllAssetDataInited => mAssetDataInited == AssetDataInitFlag.AllDataInited;
 

@@ -1,0 +1,28 @@
+namespace Window.Tests;
+
+/// <summary>Pointer paths and picture comparisons shared by the window tests that drive the game with real events.</summary>
+internal static class ShotCompare
+{
+    /// <summary>Evenly spaced window points from one point to another, both included.</summary>
+    public static (int X, int Y)[] Line((int X, int Y) from, (int X, int Y) to, int points)
+    {
+        var path = new (int X, int Y)[points];
+        for (int i = 0; i < points; i++) path[i] = (from.X + (to.X - from.X) * i / (points - 1), from.Y + (to.Y - from.Y) * i / (points - 1));
+        return path;
+    }
+
+    /// <summary>The mean colour distance of a 9 × 9 patch around a point.</summary>
+    public static int Distance(PngImage a, PngImage b, (int X, int Y) at)
+    {
+        int sum = 0, n = 0;
+        for (int y = at.Y - 4; y <= at.Y + 4; y++)
+            for (int x = at.X - 4; x <= at.X + 4; x++)
+            {
+                var (ar, ag, ab) = PngImage.Split(a[x, y]);
+                var (br, bg, bb) = PngImage.Split(b[x, y]);
+                sum += Math.Abs(ar - br) + Math.Abs(ag - bg) + Math.Abs(ab - bb);
+                n++;
+            }
+        return sum / n;
+    }
+}
