@@ -19,9 +19,9 @@ internal sealed class SceneRenderBenchmark : IBenchmark
 {
     public const double ShowcaseTarget = 1.15;
     public const double LevelOneTarget = 1.1;
-    private const int Rounds = 10;
-    private const int MaxFramesPerLoop = 600;
-    private const float Delta = 1f / 60f;
+    internal const int Rounds = 10;
+    internal const int MaxFramesPerLoop = 600;
+    internal const float Delta = 1f / 60f;
 
     public string Name => "scenes";
     public string Description => "frame time of the pony showcase and level 1 through our layer over the same triangles drawn by a bare Raylib loop with its default shader (needs DISPLAY)";
@@ -51,6 +51,35 @@ internal sealed class SceneRenderBenchmark : IBenchmark
         }
     }
 
+    /// <summary>
+    /// Times <paramref name="frames"/> frames of each loop in alternating rounds: a full step of our
+    /// layer (after <paramref name="beforeStep"/>, untimed) and a replay of its last frame by Raylib.
+    /// </summary>
+    internal static (List<double> Ours, List<double> Bare) Alternate(Engine engine, RaylibBareReplay bare, int frames, Action? beforeStep)
+    {
+        int perRound = Math.Max(1, frames / Rounds);
+        var ours = new List<double>(perRound * Rounds);
+        var baseline = new List<double>(perRound * Rounds);
+        double tickMs = 1000.0 / Stopwatch.Frequency;
+        for (int round = 0; round < Rounds; round++)
+        {
+            bool oursFirst = round % 2 == 0;
+            for (int half = 0; half < 2; half++)
+            {
+                bool oursNow = (half == 0) == oursFirst;
+                for (int i = 0; i < perRound; i++)
+                {
+                    if (oursNow) beforeStep?.Invoke();
+                    long t0 = Stopwatch.GetTimestamp();
+                    if (oursNow) engine.Step(Delta);
+                    else bare.DrawFrame();
+                    (oursNow ? ours : baseline).Add((Stopwatch.GetTimestamp() - t0) * tickMs);
+                }
+            }
+        }
+        return (ours, baseline);
+    }
+
     private static void Measure(RaylibBackend backend, string level, string label, double target, int frames, BenchOptions options, BenchResult result)
     {
         using var engine = new Engine(backend, device: null, seed: 1);
@@ -66,25 +95,7 @@ internal sealed class SceneRenderBenchmark : IBenchmark
             bare.DrawFrame();
         }
 
-        int perRound = Math.Max(1, frames / Rounds);
-        var ours = new List<double>(perRound * Rounds);
-        var baseline = new List<double>(perRound * Rounds);
-        double tickMs = 1000.0 / Stopwatch.Frequency;
-        for (int round = 0; round < Rounds; round++)
-        {
-            bool oursFirst = round % 2 == 0;
-            for (int half = 0; half < 2; half++)
-            {
-                bool oursNow = (half == 0) == oursFirst;
-                for (int i = 0; i < perRound; i++)
-                {
-                    long t0 = Stopwatch.GetTimestamp();
-                    if (oursNow) engine.Step(Delta);
-                    else bare.DrawFrame();
-                    (oursNow ? ours : baseline).Add((Stopwatch.GetTimestamp() - t0) * tickMs);
-                }
-            }
-        }
+        var (ours, baseline) = Alternate(engine, bare, frames, null);
         double oursMedian = SampleStats.Median(ours), bareMedian = SampleStats.Median(baseline);
         result.Add($"{label}: frame time ratio (ours / bare)", bareMedian > 0 ? oursMedian / bareMedian : 0, "x", target)
               .Add($"{label}: median frame, ours", oursMedian, "ms")

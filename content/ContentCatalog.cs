@@ -1,6 +1,7 @@
 using Content.Ads;
 using Content.Art;
 using Content.Audio;
+using Content.FeedIndoor;
 using Content.Levels;
 using Content.Makeup;
 using Content.Pony;
@@ -34,6 +35,8 @@ public static class ContentCatalog
         PonyFactory.Register(engine);
         TransitionScreenTemplate.Register(engine);
         StandInSceneTemplates.Register(engine);
+        // Registered after the stand-ins: the room's real manager template takes the stand-in's name.
+        FeedIndoorTemplates.Register(engine);
         AdTestFiles.Ship(engine);
         CharacterShadowTemplate.Register(engine);
         DressLightEffectTemplate.Register(engine);
@@ -62,6 +65,7 @@ public static class ContentCatalog
         engine.Levels.Register(MakeupLevels.SceneName, MakeupLevels.BuildScene);
         engine.Levels.Register(MakeupLevels.ShowerName, MakeupLevels.BuildShower);
         engine.Levels.Register(ShellWidgetsLevel.Name, ShellWidgetsLevel.Build);
+        engine.Levels.Register(FeedIndoorLevel.Name, FeedIndoorLevel.Build);
         engine.Levels.Register(TestLevel.Name, TestLevel.Build);
     }
 }

@@ -73,6 +73,11 @@ public static class GameLevel
         TavuGestureType.Tap, TavuGestureType.Drag, TavuGestureType.Pinch,
         TavuGestureType.Swipe, TavuGestureType.TwoFingerDrag, TavuGestureType.LongPress,
     ];
+    /// <summary>
+    /// Where the UI roots stand: well away from the scenes, whose walks and rays would otherwise meet
+    /// the widgets' colliders (one world unit is 360 UI pixels, so the buttons lie among the furniture).
+    /// </summary>
+    public static readonly Vector3 UIRootsPosition = new(0f, -500f, 0f);
 
     /// <summary>Where the main camera rests before a scene places it: the pony in the middle of the picture.</summary>
     public static readonly Vector3 CameraRestPosition = new(0f, 1.0f, -3.2f);
@@ -106,6 +111,7 @@ public static class GameLevel
     private static void BuildScreenRoot()
     {
         var root = new GameObject(ScreenRootTag) { Tag = ScreenRootTag };
+        root.Transform.Position = UIRootsPosition;
         var camera = UIBuilder.Root(root, ContentLayers.ScreenMask, ContentLayers.ScreenMaskCameraDepth);
         // The mask starts opaque white over a white clear: the first frame matches the splash.
         var mask = UIBuilder.Texture(ScreenMaskObjectName, camera, TextureKit.FadeWhite, Vector3.Zero, 4096, 4096, 1000);
@@ -119,6 +125,7 @@ public static class GameLevel
     private static void BuildUIRoot()
     {
         var root = new GameObject(UIRootTag) { Tag = UIRootTag };
+        root.Transform.Position = UIRootsPosition;
         var camera = UIBuilder.Root(root, ContentLayers.UI, ContentLayers.UICameraDepth);
         GesturePanel(camera, new Vector3(-520f, -290f, 0f)).GameObject.Tag = GesturePanelTag;
         BuildAppShelf(camera);
@@ -197,9 +204,17 @@ public static class GameLevel
         ground.Center = new Vector3(0f, -0.05f, 0f);
         ground.Size = new Vector3(400f, 0.1f, 400f);
 
+        // The pony's turn toward the camera sits on its root, so that scenes which turn the root
+        // (the feeding scenes' walks) turn a pony that faces the root's forward.
         var characters = new GameObject(SceneCharacterRootTag, root.Transform) { Tag = SceneCharacterRootTag };
+        characters.Transform.LocalEulerAngles = new Vector3(0f, 155f, 0f);
+        var capsule = characters.AddComponent<CapsuleCollider>();
+        capsule.Center = new Vector3(0f, 0.8f, 0f);
+        capsule.Height = 1.6f;
+        capsule.Radius = 0.45f;
+        // Off until a scene wants it: enabled, it would hold the root at the turn it had when enabled.
+        characters.AddComponent<UIAutoYaw>().Enabled = false;
         var pony = PonyFactory.Create(characters.Transform, PonyObjectName);
-        pony.Transform.LocalEulerAngles = new Vector3(0f, 155f, 0f);
 
         BuildSuitEffect(characters.Transform);
     }

@@ -65,6 +65,21 @@ internal sealed class PointerSession : IDisposable
 
     public void Click(int x, int y) => Stroke([(x, y), (x, y)]);
 
+    /// <summary>Writes what the display shows now to <paramref name="file"/> (PNG), while the game runs on.</summary>
+    public void Capture(string file)
+    {
+        var start = new ProcessStartInfo("import") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-window", "root", file }) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = displayName;
+        using var p = Process.Start(start) ?? throw new InvalidOperationException("import did not start");
+        if (!p.WaitForExit(20_000))
+        {
+            p.Kill();
+            throw new TimeoutException("import did not finish");
+        }
+        if (p.ExitCode != 0) throw new InvalidOperationException("import failed: " + p.StandardError.ReadToEnd());
+    }
+
     /// <summary>Asks the game to quit and waits for it; returns its exit code.</summary>
     public int Finish()
     {

@@ -1,0 +1,132 @@
+using System.Diagnostics;
+using System.Numerics;
+using Content;
+using Game.Feed;
+using Game.Shell;
+using Platform.Backend;
+using Platform.Core;
+using Platform.Render;
+using Platform.UI;
+using TavuCommon.SceneManagement;
+
+namespace Bench;
+
+/// <summary>
+/// The pony's room as the game shows it (level 1, then a switch from the hub into the room), with the
+/// pony walking back and forth across the floor: its steady frame through our layer against a bare
+/// Raylib loop drawing the same triangles (<see cref="SceneRenderBenchmark.Alternate"/>), the bytes
+/// each of our frames allocates, and the time of the switch into the room. Needs a display.
+/// </summary>
+internal sealed class RoomBenchmark : IBenchmark
+{
+    public const double RatioTarget = 1.2;
+    private const int MaxSwitchFrames = 3000;
+    private const int WarmupWalks = 8;
+    private static readonly Vector3 WalkA = new(-2.5f, 0f, 1.2f);
+    private static readonly Vector3 WalkB = new(2.5f, 0f, 0.2f);
+
+    public string Name => "room";
+    public string Description => "the room's steady frame with the pony walking, over a bare Raylib loop of the same triangles; bytes per frame; switch time (needs DISPLAY)";
+
+    public BenchResult Run(BenchOptions options)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            return BenchResult.Skipped(Name, "DISPLAY is unset; run under Xvfb: xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run -c Release --project bench -- room");
+        Log.EchoToConsole = false;
+        var backend = RaylibBackend.Open(new RaylibWindowOptions { Title = "room benchmark", Width = 1280, Height = 720, TargetFps = 100_000 });
+        if (backend is null) return BenchResult.Skipped(Name, "no window could be opened (no GL?)");
+        try
+        {
+            using var engine = new Engine(backend, device: null, seed: 1);
+            ContentCatalog.RegisterAll(engine);
+            engine.Levels.LoadNow(engine.Levels.IndexOf(Content.Levels.GameLevel.Name));
+            if (!StepUntil(engine, () => Playing(GameSceneId.Main) != null, out _))
+                return BenchResult.Failed(Name, "the hub never played");
+
+            var main = GameMainController.SharedController!;
+            var switchTime = Stopwatch.StartNew();
+            main.CurrentSceneManager!.EnterGameScene(GameSceneId.FeedIndoor);
+            if (!StepUntil(engine, () => Playing(GameSceneId.FeedIndoor) != null && main.SceneSwitchTransitionFinished, out int switchFrames))
+                return BenchResult.Failed(Name, "the room never played");
+            switchTime.Stop();
+            var room = (GameFeedSceneManagerBase)Playing(GameSceneId.FeedIndoor)!;
+            var walk = room.WalkController!;
+            bool towardB = true;
+            int walks = 0;
+            void KeepWalking()
+            {
+                if (walk.IsWalkingStatus) return;
+                walk.MoveToTarget(towardB ? WalkB : WalkA);
+                towardB = !towardB;
+                walks++;
+            }
+
+            var warm = Stopwatch.StartNew();
+            // Warm up over several walks too: a walk's first runs pay for loading clips and sounds
+            // and for the JIT's second pass over the walk's paths.
+            for (int i = 0; i < options.WarmupFrames || warm.Elapsed < FrameBenchmark.MinimumWarmup || walks < WarmupWalks; i++)
+            {
+                KeepWalking();
+                engine.Step(SceneRenderBenchmark.Delta);
+            }
+            var bare = new RaylibBareReplay(backend, SceneRenderer.Of(engine).DrawList, engine.TryService<UISystem>()?.DrawList);
+
+            int frames = Math.Min(options.Frames, SceneRenderBenchmark.MaxFramesPerLoop);
+            var (ours, baseline) = SceneRenderBenchmark.Alternate(engine, bare, frames, KeepWalking);
+
+            // Allocation over walking frames only, without the bare loop in between: the frames in the
+            // middle of a walk (the steady frames) apart from those that start or end one.
+            int walksBefore = walks, steadyFrames = 0;
+            long steadyBytes = 0, turnBytes = 0;
+            for (int i = 0; i < frames; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                bool wasWalking = walk.IsWalkingStatus;
+                KeepWalking();
+                engine.Step(SceneRenderBenchmark.Delta);
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (wasWalking && walk.IsWalkingStatus)
+                {
+                    steadyBytes += bytes;
+                    steadyFrames++;
+                }
+                else turnBytes += bytes;
+            }
+            int turns = Math.Max(1, walks - walksBefore);
+
+            double oursMedian = SampleStats.Median(ours), bareMedian = SampleStats.Median(baseline);
+            var result = new BenchResult(Name)
+            {
+                Message = $"{SceneRenderBenchmark.Rounds} alternating rounds of {Math.Max(1, frames / SceneRenderBenchmark.Rounds)} frames per loop at 1280×720; "
+                          + $"{walks} walks in all, {walks - walksBefore} during the allocation run of {frames} frames ({steadyFrames} of them in mid-walk)",
+            };
+            return result.Add("room: frame time ratio (ours / bare)", bareMedian > 0 ? oursMedian / bareMedian : 0, "x", RatioTarget)
+                         .Add("room: median frame, ours", oursMedian, "ms")
+                         .Add("room: median frame, bare Raylib", bareMedian, "ms")
+                         .Add("room: bytes per steady frame, walking", steadyFrames > 0 ? (double)steadyBytes / steadyFrames : 0, "B", 0)
+                         .Add("room: bytes per walk's start and end", (double)turnBytes / turns, "B")
+                         .Add("room: switch from the hub", switchTime.Elapsed.TotalMilliseconds, "ms")
+                         .Add("room: switch from the hub, frames", switchFrames, "");
+        }
+        finally
+        {
+            backend.Dispose();
+        }
+    }
+
+    private static GameSceneManagerBase? Playing(GameSceneId pId)
+    {
+        var scene = GameMainController.SharedController?.CurrentSceneManager;
+        return scene != null && scene.SceneId == pId && scene.Status == TavuSceneManagerBase.SceneStatus.ScenePlay ? scene : null;
+    }
+
+    private static bool StepUntil(Engine engine, Func<bool> condition, out int frames)
+    {
+        for (frames = 0; frames < MaxSwitchFrames; frames++)
+        {
+            if (condition()) return true;
+            engine.Step(SceneRenderBenchmark.Delta);
+        }
+        return condition();
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Content.FeedIndoor;
+using Game.Feed;
+using Game.Shell;
+using Platform.Core;
+using Platform.Input;
+using Platform.Render;
+using Platform.Physics;
+
+namespace Content.Tests.FeedIndoor;
+
+/// <summary>The whole game started headless and switched into the room, ready to play.</summary>
+internal sealed class RoomRig : IDisposable
+{
+    public ContentEngine T { get; } = new();
+    public GameMainController Main { get; private set; } = null!;
+    public ScriptedInputSource Input { get; } = new();
+
+    public GameFeedIndoorSceneManager Room => (GameFeedIndoorSceneManager)Main.CurrentSceneManager!;
+    public Transform PonyRoot => Main.SceneCharacterRootTrans!;
+    public Transform Pony => Main.SceneCharacterTrans!;
+    public GameWalkController Walk => Room.WalkController!;
+
+    /// <summary>Starts the game, waits for the hub, enters the room and waits until it plays.</summary>
+    public RoomRig Enter(Action<Engine>? pBeforeStart = null)
+    {
+        InputSystem.Of(T.Engine).Source = Input;
+        pBeforeStart?.Invoke(T.Engine);
+        T.LoadGameLevel();
+        Main = GameMainController.SharedController!;
+        Assert.True(T.FramesUntil(() => Main.CurrentSceneManager is { Status: TavuCommon.SceneManagement.TavuSceneManagerBase.SceneStatus.ScenePlay }, 1200), "the hub never played");
+        // The outfit's files are read off the frame loop; on a busy machine that takes a while in
+        // real time, so wait for it by condition, not by a frame budget sized for an idle one.
+        Assert.True(T.FramesUntil(() => TavuCommon.DressOrganization.TavuDressController.SharedController is { AllBasicDressPrepareIsReady: true }, 200_000), "the outfit never got ready");
+        Main.CurrentSceneManager!.EnterGameScene(GameSceneId.FeedIndoor);
+        Assert.True(T.FramesUntil(() => Main.CurrentSceneManager is GameFeedIndoorSceneManager { Status: TavuCommon.SceneManagement.TavuSceneManagerBase.SceneStatus.ScenePlay } && Main.SceneSwitchTransitionFinished, 1200),
+            $"the room never played: scene {Main.CurrentSceneManager?.GetType().Name} {Main.CurrentSceneManager?.Status}, switch finished {Main.SceneSwitchTransitionFinished}, "
+            + string.Join(" | ", T.Logs.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message).TakeLast(6)));
+        return this;
+    }
+
+    /// <summary>Steps frames until the walk has ended; false when it has not within the limit.</summary>
+    public bool WalkUntilIdle(int maxFrames, float dt = 1f / 60f) => T.FramesUntil(() => !Walk.IsWalkingStatus, maxFrames, dt);
+
+    /// <summary>Where a world point shows on the screen.</summary>
+    public Vector2 OnScreen(Vector3 world)
+    {
+        var p = Camera.Main!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>A tap (press, release) at a world point, played to its end.</summary>
+    public void Tap(Vector3 world)
+    {
+        var at = OnScreen(world);
+        Input.Enqueue(s => s.MoveTo(at).Press()).Enqueue(s => s.Release()).EnqueueIdle(2);
+        while (Input.PendingSteps > 0) T.Frames(1);
+    }
+
+    /// <summary>A drag between two world points over some frames, released at the end.</summary>
+    public void Drag(Vector3 from, Vector3 to, int moveFrames = 10)
+    {
+        Input.EnqueueDrag(OnScreen(from), OnScreen(to), moveFrames).EnqueueIdle(2);
+        while (Input.PendingSteps > 0) T.Frames(1);
+    }
+
+    /// <summary>Puts the pony root at a point of the floor, as a finished walk would leave it.</summary>
+    public void Place(Vector3 position) => PonyRoot.Position = position;
+
+    /// <summary>Replaces the room's manager template by one with <typeparamref name="TRoom"/> and the room's values, changed by <paramref name="pChange"/>.</summary>
+    public static Action<Engine> WithRoom<TRoom>(Action<TRoom>? pChange = null) where TRoom : GameFeedIndoorSceneManager, new() => engine =>
+        engine.Resources.RegisterTemplate(FeedIndoorTemplates.ManagerTemplateName, root =>
+        {
+            var room = root.AddComponent<TRoom>();
+            room.sceneLevelName = FeedIndoorLevel.Name;
+            room.feedMainCategory = GameFeedMainCategory.Indoor;
+            room.hitGroundTipsPrefab = Platform.Content.Resources.Load<GameObject>(FeedIndoorTemplates.HitGroundTipsName);
+            room.uiRootObjectPrefab = Platform.Content.Resources.Load<GameObject>(FeedIndoorUI.TemplateName);
+            pChange?.Invoke(room);
+        });
+
+    public void Dispose() => T.Dispose();
+}

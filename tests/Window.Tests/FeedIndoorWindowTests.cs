@@ -1,0 +1,79 @@
+namespace Window.Tests;
+
+/// <summary>
+/// The room in the real window with real pointer events: from the hub into the room, a tap on the
+/// floor walks the pony there, and the home button leads back to the hub. The screenshots are kept
+/// in the temporary folder "pony-room-shots".
+/// </summary>
+public sealed class FeedIndoorWindowTests : IDisposable
+{
+    // The hub's card of the room (the stand-in hub: upper row, third card), the floor in front of the
+    // pony to its right on the screen, and the room's home button (1280 × 720, top-left origin).
+    private const int RoomCardX = 777, RoomCardY = 550;
+    private const int FloorX = 300, FloorY = 600;
+    private const int HomeX = 70, HomeY = 70;
+
+    private readonly string temp = Directory.CreateTempSubdirectory("pony-room-window-").FullName;
+    private readonly string kept = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "pony-room-shots")).FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(temp, recursive: true); }
+        catch (IOException) { }
+    }
+
+    [WindowFact]
+    public void FromTheHubIntoTheRoomAWalkOnTheFloorAndHomeAgain()
+    {
+        Assert.True(PointerSession.Available, "xdotool is missing");
+        string final = Path.Combine(temp, "home.png");
+        string room = Path.Combine(temp, "room.png"), walked = Path.Combine(temp, "walked.png");
+        string[] args = ["--no-ads", "--seed", "3", "--screenshot", final, "--data-folder", Path.Combine(temp, "data")];
+        using (var session = new PointerSession(temp, args))
+        {
+            Thread.Sleep(4000);
+            session.Click(RoomCardX, RoomCardY);
+            Thread.Sleep(7000);
+            session.Capture(room);
+            session.Click(FloorX, FloorY);
+            Thread.Sleep(5000);
+            session.Capture(walked);
+            session.Click(HomeX, HomeY);
+            Thread.Sleep(7000);
+            Assert.Equal(0, session.Finish());
+        }
+        foreach (var f in new[] { room, walked, final }) File.Copy(f, Path.Combine(kept, Path.GetFileName(f)), overwrite: true);
+
+        var before = PngImage.Load(room);
+        var after = PngImage.Load(walked);
+        var home = PngImage.Load(final);
+        // The room: wooden floor along the bottom of the picture.
+        Assert.True(IsWarm(before[640, 700]), $"no floor in the room (screenshots in {kept})");
+        // The walk moved the pony: the picture around its start and its end changed.
+        Assert.True(Changed(before, after, 520, 300, 760, 560) > 0.15, $"the pony did not walk (screenshots in {kept})");
+        // Home again: the room is gone; the hub's sky fills the middle of the picture.
+        var (r, _, b) = PngImage.Split(home[640, 300]);
+        Assert.True(b > r + 20 && Changed(after, home, 0, 0, 1280, 720) > 0.5, $"the home button did not lead home (screenshots in {kept})");
+    }
+
+    private static bool IsWarm(int rgb)
+    {
+        var (r, g, b) = PngImage.Split(rgb);
+        return r > 200 && g > 150 && b < 200 && r > b + 30;
+    }
+
+    /// <summary>The share of pixels in the box that differ clearly between the two pictures.</summary>
+    private static double Changed(PngImage a, PngImage b, int x0, int y0, int x1, int y1)
+    {
+        int changed = 0, total = 0;
+        for (int y = y0; y < y1; y += 4)
+        for (int x = x0; x < x1; x += 4)
+        {
+            var (ar, ag, ab) = PngImage.Split(a[x, y]);
+            var (br, bg, bb) = PngImage.Split(b[x, y]);
+            if (Math.Abs(ar - br) + Math.Abs(ag - bg) + Math.Abs(ab - bb) > 40) changed++;
+            total++;
+        }
+        return (double)changed / total;
+    }
+}
