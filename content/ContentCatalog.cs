@@ -2,6 +2,7 @@ using Content.Ads;
 using Content.Art;
 using Content.Audio;
 using Content.FeedIndoor;
+using Content.Hospital;
 using Content.Levels;
 using Content.Makeup;
 using Content.Pony;
@@ -37,6 +38,7 @@ public static class ContentCatalog
         StandInSceneTemplates.Register(engine);
         // Registered after the stand-ins: the room's real manager template takes the stand-in's name.
         FeedIndoorTemplates.Register(engine);
+        HospitalTemplates.Register(engine);
         AdTestFiles.Ship(engine);
         CharacterShadowTemplate.Register(engine);
         DressLightEffectTemplate.Register(engine);
@@ -66,6 +68,7 @@ public static class ContentCatalog
         engine.Levels.Register(MakeupLevels.ShowerName, MakeupLevels.BuildShower);
         engine.Levels.Register(ShellWidgetsLevel.Name, ShellWidgetsLevel.Build);
         engine.Levels.Register(FeedIndoorLevel.Name, FeedIndoorLevel.Build);
+        engine.Levels.Register(HospitalLevel.Name, HospitalLevel.Build);
         engine.Levels.Register(TestLevel.Name, TestLevel.Build);
     }
 }

@@ -1,0 +1,219 @@
+using System.Collections;
+using System.Numerics;
+using Game.Shell;
+using Platform.Animation;
+using Platform.Audio;
+using Platform.Content;
+using Platform.Core;
+using Platform.Render;
+using Platform.Tween;
+
+namespace Game.Care;
+
+/// <summary>The scene's routines: the feverish clone, the preparation that ends in treatment, and the finale.</summary>
+public partial class GameHospitalSceneManager
+{
+    private const string CloneName = "Stooge";
+    private static readonly Vector3 FinaleCameraPosition = new(0f, 0.7f, 2.9f);
+
+    private GameObject? mSpliceBoneObj;
+    private GameObject? mStrengthObj;
+    private IGameGiftPopup? giftEffect;
+    private bool mFinaleRunning;
+    private Coroutine? mFinaleCoroutine;
+    private bool mFinaleGiftGranted;
+
+    /// <summary>The finale's gift popup once it shows.</summary>
+    public IGameGiftPopup? GiftEffect => giftEffect;
+
+    private IEnumerator CreatCharacter()
+    {
+        if (mCharacterTrans == null)
+        {
+            Log.Warning($"{nameof(GameHospitalSceneManager)}->CreatCharacter: no pony to copy; the scene shows none.");
+        }
+        else
+        {
+            var pony = mCharacterTrans;
+            mTempPonyRole = EngineObject.Instantiate(pony.GameObject, pony.Position, pony.Rotation);
+            if (mTempPonyRole != null)
+            {
+                mTempPonyRole.Name = CloneName;
+                mTempPonyRole.SetActive(true);
+                mTempPonyRole.Transform.SetParent(mCharacterParentTrans, true);
+                mCharacterAnimationController = mTempPonyRole.GetComponent<GameAnimPlayerController>();
+                if (mCharacterAnimationController == null) mCharacterAnimationController = mTempPonyRole.AddComponent<GameAnimPlayerController>();
+                mCharacterAnimationController.InitAnimationCompoment(mTempPonyRole.Transform);
+                mCharacterAnimationController.PlayCharacterAnim(GameCharacterAnimType.Hospital_CureIdle, WrapMode.Loop);
+                DressTheClone(mTempPonyRole.Transform);
+            }
+            pony.GameObject.SetActive(false);
+        }
+        yield return new WaitForEndOfFrame();
+        StartCoroutine(SwitchToPrepareFlowMode());
+    }
+
+    /// <summary>Hides the clone's wings, dress and shoes, and lays the fever layer over its body.</summary>
+    private void DressTheClone(Transform pClone)
+    {
+        for (int i = 0; i < pClone.ChildCount; i++)
+        {
+            var child = pClone.GetChild(i);
+            var name = child.Name;
+            if (name.Contains("wing")) child.GameObject.SetActive(false);
+            else if (name.Contains("dress") || name.Contains("shoes")) child.GameObject.SetActive(false);
+            if (!name.Contains("body")) continue;
+            var skin = child.GetComponent<SkinnedMeshRenderer>();
+            if (skin == null || skin.SharedMaterial == null) continue;
+            if (mFaceRedMaterialPrefab == null)
+            {
+                Log.Warning($"{nameof(GameHospitalSceneManager)}->CreatCharacter: no fever material; the pony shows no fever.");
+                continue;
+            }
+            var body = new Material(skin.SharedMaterial);
+            mFaceRedMaterial = new Material(mFaceRedMaterialPrefab);
+            // The layer is the same surface drawn again: only a transparent pass after the body shows it.
+            if (!mFaceRedMaterial.IsTransparent) mFaceRedMaterial.RenderQueue = Material.TransparentQueue;
+            skin.SharedMaterials = [body, mFaceRedMaterial];
+        }
+    }
+
+    private IEnumerator SwitchToPrepareFlowMode()
+    {
+        int k = Rand.Range(0, mXRayCheckColliderObjs.Length);
+        for (int i = 0; i < mXRayCheckColliderObjs.Length; i++)
+        {
+            mXRayCheckColliderObjs[i] = GameObject.Find(XRayColliderPrefix + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (mXRayCheckColliderObjs[i] == null) Log.Warning($"{nameof(GameHospitalSceneManager)}->SwitchToPrepareFlowMode: \"{XRayColliderPrefix}{i}\" does not exist.");
+        }
+        for (int i = 0; i < mXRayCheckColliderObjs.Length; i++)
+        {
+            if (i == k) continue;
+            if (mXRayCheckColliderObjs[i] != null) mXRayCheckColliderObjs[i]!.SetActive(false);
+            if (mXRayShiledBoneObjs[i] != null) mXRayShiledBoneObjs[i]!.SetActive(false);
+        }
+        if (mGameMainController != null) mGameMainController.CopyDressStartPrepared = true;
+        if (mContentRootTrans != null)
+        {
+            mContentRootTrans.LocalPosition = Vector3.Zero;
+            mContentRootTrans.LocalRotation = Quaternion.Identity;
+            mContentRootTrans.LocalScale = Vector3.One;
+        }
+        while (mGameMainController != null && !mGameMainController.SceneSwitchTransitionFinished) yield return null;
+
+        var name = k < spliceBoneResName.Length ? spliceBoneResName[k] : null;
+        var template = string.IsNullOrEmpty(name) ? null : Resources.Load<GameObject>(name);
+        if (template == null) Log.Warning($"{nameof(GameHospitalSceneManager)}->SwitchToPrepareFlowMode: no bone-splicing panel \"{name}\"; the x-ray has none.");
+        else
+        {
+            var center = FindNamed(CenterName);
+            mSpliceBoneObj = EngineObject.Instantiate(template, center != null ? center.Transform : null);
+            if (mSpliceBoneObj != null)
+            {
+                if (center != null) mSpliceBoneObj.Layer = center.Layer;
+                mSpliceBoneObj.Transform.LocalScale = Vector3.One;
+                mSpliceBoneObj.Transform.LocalPosition = Vector3.Zero;
+                mSpliceBoneObj.SetActive(false);
+            }
+        }
+        mPlayStatus = PlayStatus.PlayFlow;
+    }
+
+    private IEnumerator SwitchToFinishedAllMessionMode()
+    {
+        mFinaleRunning = true;
+        mPlayStatus = PlayStatus.None;
+        yield return new WaitForSeconds(0.5f);
+
+        if (mMainCamera != null) Tweener.MoveTo(mMainCamera.GameObject, FinaleCameraPosition, new TweenArgs().Time(1.5f));
+        yield return new WaitForSeconds(1.5f);
+
+        CreateCompleteEffectObjs();
+        yield return new WaitForSeconds(4.5f);
+
+        if (mAllCompleteStrengthPrefab != null)
+        {
+            var at = mCharacterRootTrans != null ? mCharacterRootTrans.Position : Vector3.Zero;
+            mStrengthObj = EngineObject.Instantiate(mAllCompleteStrengthPrefab, at, Quaternion.Identity);
+        }
+        else Log.Warning($"{nameof(GameHospitalSceneManager)}->SwitchToFinishedAllMessionMode: no strength effect template.");
+        PlayEffectAudio(GameAudioClipType.AllCompleteAudio, false, true, 1f);
+        yield return new WaitForSeconds(2.5f);
+
+        if (mStrengthObj != null) Destroy(mStrengthObj);
+        mStrengthObj = null;
+        mPlayStatus = PlayStatus.None;
+        yield return new WaitForEndOfFrame();
+
+        var giftCenter = FindNamed(GiftCenterName);
+        var popup = mGetGiftPrefab != null ? TavuCommon.GlobalCommon.TavuGlobalDefs.AddChild(giftCenter, mGetGiftPrefab) : null;
+        if (popup != null) popup.Transform.LocalPosition = Vector3.Zero;
+        giftEffect = popup != null ? FindGiftPopup(popup) : null;
+        if (giftEffect != null) giftEffect.GiftCategory = GameFeedCategory.Gift;
+        mData.AddFeedRemainingCount(GameFeedCategory.Gift, 1);
+        mFinaleGiftGranted = true;
+        if (giftEffect == null)
+            Log.Warning($"{nameof(GameHospitalSceneManager)}->SwitchToFinishedAllMessionMode: no gift popup to show; the gift is saved and the scene ends.");
+        else
+            while (!giftEffect.IsGiftEffectHide) yield return null;
+
+        mFinaleRunning = false;
+        EnterGameScene(GameSceneId.Main);
+    }
+
+    private static IGameGiftPopup? FindGiftPopup(GameObject pPopup)
+    {
+        foreach (var behaviour in pPopup.GetComponentsInChildren<Behaviour>(includeInactive: true))
+            if (behaviour is IGameGiftPopup gift) return gift;
+        return null;
+    }
+
+    private void CreateCompleteEffectObjs()
+    {
+        var bottom = FindNamed(BottomName);
+        var fireworks = PlaceEffect(mFireWorkPrefab, bottom, "fireworks");
+        if (fireworks != null)
+        {
+            fireworks.Transform.Position = fireworks.Transform.TransformPoint(Vector3.UnitY);
+            if (mGameMainController != null && !mGameMainController.MusicIsOn)
+                foreach (var source in fireworks.GetComponentsInChildren<AudioSource>(includeInactive: true)) source.Mute = true;
+        }
+        PlaceEffect(mCongratulationPrefab, FindNamed(TopName), "congratulation banner");
+        if (mCharacterRootTrans != null) Tweener.RotateTo(mCharacterRootTrans.GameObject, Quaternion.Identity, new TweenArgs().Time(1.3f));
+        if (mCharacterAnimationController != null)
+            mCharacterAnimationController.PlayCharacterAnimListToList(GameCharacterAnimType.Hospital_MessionAllComplete, GameCharacterAnimType.Shower_AllComplete);
+    }
+
+    private GameObject? PlaceEffect(GameObject? pPrefab, GameObject? pParent, string pWhat)
+    {
+        if (pPrefab == null)
+        {
+            Log.Warning($"{nameof(GameHospitalSceneManager)}->CreateCompleteEffectObjs: no {pWhat} template.");
+            return null;
+        }
+        var go = EngineObject.Instantiate(pPrefab, pParent != null ? pParent.Transform : null);
+        if (go == null) return null;
+        go.Transform.LocalPosition = Vector3.Zero;
+        go.Transform.LocalEulerAngles = Vector3.Zero;
+        go.Transform.LocalScale = Vector3.One;
+        if (pParent != null) SetLayerRecursively(go, pParent.Layer);
+        return go;
+    }
+
+    /// <summary>
+    /// The scene ends while the finale runs (the back key): its routine stops, so it cannot end the
+    /// scene a second time, and a gift earned but not yet handed over is saved all the same.
+    /// </summary>
+    private void StopFinale()
+    {
+        if (!mFinaleRunning) return;
+        mFinaleRunning = false;
+        StopCoroutine(mFinaleCoroutine);
+        mFinaleCoroutine = null;
+        if (mStrengthObj != null) Destroy(mStrengthObj);
+        mStrengthObj = null;
+        if (mFinaleGiftGranted) return;
+        mFinaleGiftGranted = true;
+        mData.AddFeedRemainingCount(GameFeedCategory.Gift, 1);
+    }
+}
