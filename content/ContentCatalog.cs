@@ -3,6 +3,7 @@ using Content.Art;
 using Content.Audio;
 using Content.FeedIndoor;
 using Content.Hospital;
+using Content.Spa;
 using Content.Levels;
 using Content.Makeup;
 using Content.Pony;
@@ -39,6 +40,7 @@ public static class ContentCatalog
         // Registered after the stand-ins: the room's real manager template takes the stand-in's name.
         FeedIndoorTemplates.Register(engine);
         HospitalTemplates.Register(engine);
+        SpaTemplates.Register(engine);
         AdTestFiles.Ship(engine);
         CharacterShadowTemplate.Register(engine);
         DressLightEffectTemplate.Register(engine);
@@ -69,6 +71,7 @@ public static class ContentCatalog
         engine.Levels.Register(ShellWidgetsLevel.Name, ShellWidgetsLevel.Build);
         engine.Levels.Register(FeedIndoorLevel.Name, FeedIndoorLevel.Build);
         engine.Levels.Register(HospitalLevel.Name, HospitalLevel.Build);
+        engine.Levels.Register(SpaLevel.Name, SpaLevel.Build);
         engine.Levels.Register(TestLevel.Name, TestLevel.Build);
     }
 }
