@@ -26,15 +26,15 @@ public static class SpaLevel
     /// <summary>Leaf groups: name, bone, and leaf offsets from the bone with a yaw each.</summary>
     private static readonly (string Group, string Bone, (Vector3 At, float Yaw)[] Leaves)[] LeafGroups =
     {
-        ("Leaf_Parent_Ribcage", PonySkeleton.Ribcage, new[] { (new Vector3(0.19f, 0.06f, 0.02f), 20f), (new Vector3(-0.19f, 0.04f, -0.04f), -30f), (new Vector3(0.04f, 0.2f, 0.04f), 70f) }),
-        ("Leaf_Parent_Pelvis", PonySkeleton.Pelvis, new[] { (new Vector3(0.19f, 0.05f, -0.02f), -15f), (new Vector3(-0.19f, 0.06f, 0.04f), 40f), (new Vector3(-0.03f, 0.2f, -0.06f), 10f) }),
-        ("Leaf_Parent_Head", PonySkeleton.Scull, new[] { (new Vector3(0.13f, 0.12f, 0.02f), 30f), (new Vector3(-0.12f, 0.13f, -0.02f), -40f) }),
+        ("Leaf_Parent_Ribcage", PonySkeleton.Ribcage, new[] { (new Vector3(0.27f, 0.06f, 0.02f), 20f), (new Vector3(-0.27f, 0.04f, -0.04f), -30f), (new Vector3(0.05f, 0.25f, 0.02f), 70f) }),
+        ("Leaf_Parent_Pelvis", PonySkeleton.Pelvis, new[] { (new Vector3(0.27f, 0.12f, -0.02f), -15f), (new Vector3(-0.27f, 0.06f, 0.04f), 40f), (new Vector3(-0.04f, 0.26f, -0.04f), 10f) }),
+        ("Leaf_Parent_Head", PonySkeleton.Scull, new[] { (new Vector3(0.14f, 0.16f, 0.06f), 30f), (new Vector3(-0.14f, 0.15f, 0.02f), -40f) }),
     };
 
     private static readonly (string Group, string Bone, Vector3[] Tufts)[] HairGroups =
     {
-        ("Hair_Ribcage_Parent", PonySkeleton.Ribcage, new[] { new Vector3(0.17f, -0.1f, 0.08f), new Vector3(-0.17f, -0.1f, 0.1f), new Vector3(0.1f, 0.17f, -0.1f) }),
-        ("Hair_Pelvis_Parent", PonySkeleton.Pelvis, new[] { new Vector3(0.17f, -0.1f, 0.06f), new Vector3(-0.17f, -0.08f, -0.08f), new Vector3(-0.1f, 0.18f, 0.1f) }),
+        ("Hair_Ribcage_Parent", PonySkeleton.Ribcage, new[] { new Vector3(0.24f, -0.12f, 0.1f), new Vector3(-0.24f, -0.12f, 0.12f), new Vector3(-0.1f, 0.24f, -0.08f) }),
+        ("Hair_Pelvis_Parent", PonySkeleton.Pelvis, new[] { new Vector3(0.25f, -0.1f, 0.1f), new Vector3(-0.25f, -0.1f, -0.06f), new Vector3(0.1f, 0.25f, 0.08f) }),
     };
 
     public static void Build()
@@ -98,17 +98,17 @@ public static class SpaLevel
         var go = new GameObject(name, parent);
         go.Transform.LocalPosition = at;
         go.Transform.LocalEulerAngles = new Vector3(0f, yaw, at.X > 0f ? -60f : at.X < 0f ? 60f : 0f);
-        go.AddComponent<SphereCollider>().Radius = 0.1f;
+        go.AddComponent<SphereCollider>().Radius = 0.14f;
         go.AddComponent<GameShowerColliderData>().selfShowerColliderType = ShowerColliderType.LeafType;
         var blade = new GameObject("Blade", go.Transform);
         blade.AddComponent<MeshFilter>().SharedMesh = ArtMeshes.Load(ArtMeshes.Sphere);
         blade.AddComponent<MeshRenderer>().SharedMaterial = new Material { Name = "spa_leaf", Color = color };
-        blade.Transform.LocalScale = new Vector3(0.1f, 0.018f, 0.16f);
+        blade.Transform.LocalScale = new Vector3(0.16f, 0.025f, 0.26f);
         var vein = new GameObject("Vein", go.Transform);
         vein.AddComponent<MeshFilter>().SharedMesh = ArtMeshes.Load(ArtMeshes.Cube);
         vein.AddComponent<MeshRenderer>().SharedMaterial = new Material { Name = "spa_leaf_vein", Color = new Color(0.30f, 0.58f, 0.26f) };
-        vein.Transform.LocalPosition = new Vector3(0f, 0.008f, 0f);
-        vein.Transform.LocalScale = new Vector3(0.008f, 0.006f, 0.15f);
+        vein.Transform.LocalPosition = new Vector3(0f, 0.012f, 0f);
+        vein.Transform.LocalScale = new Vector3(0.012f, 0.008f, 0.24f);
         go.Transform.LocalScale = new Vector3(1f);
     }
 
@@ -120,7 +120,7 @@ public static class SpaLevel
         go.AddComponent<MeshFilter>().SharedMesh = ArtMeshes.Load(ArtMeshes.Sphere);
         var material = new Material { Name = "spa_tuft", Color = Palette.Cream };
         go.AddComponent<MeshRenderer>().SharedMaterial = material;
-        go.Transform.LocalScale = new Vector3(0.075f);
+        go.Transform.LocalScale = new Vector3(0.11f);
         go.AddComponent<SphereCollider>().Radius = 0.7f;
         go.AddComponent<GameShowerColliderData>().selfShowerColliderType = ShowerColliderType.Hair;
         for (int i = 0; i < 3; i++)

@@ -350,7 +350,11 @@ public partial class GameShowerSceneManager
         if (mDressController != null && mCharacterTrans != null) mDressController.SetDressCharacter(mCharacterTrans, mData.CharacterRootBoneName);
         // The background root goes back where it was found: under the content root it would be
         // cleaned with the content, and under the rig it would be destroyed with it.
-        if (mBackgroundRootTrans != null && mBackgroundRootParent != null) mBackgroundRootTrans.SetParent(mBackgroundRootParent, true);
+        if (mBackgroundRootTrans != null && mBackgroundRootParent != null)
+        {
+            mBackgroundRootTrans.SetParent(mBackgroundRootParent, true);
+            mBackgroundRootTrans.LocalRotation = mBackgroundRootRotation;
+        }
         if (mMainCamera != null && mCameraRotateParentTrans != null)
         {
             mMainCamera.Transform.SetParent(mCameraRotateParentTrans.Parent, true);

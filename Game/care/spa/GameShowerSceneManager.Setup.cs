@@ -33,6 +33,7 @@ public partial class GameShowerSceneManager
     private UITexture? mBackground;
     private Transform? mBackgroundTrans;
     private Transform? mBackgroundRootParent;
+    private Quaternion mBackgroundRootRotation = Quaternion.Identity;
     private UITexture[] mUITextures = [];
     private UIAtlas? mUnloadAtlas;
     private UIAtlas? mUnloadListAtlas;
@@ -166,10 +167,13 @@ public partial class GameShowerSceneManager
             if (mBackgroundRootTrans != null)
             {
                 mBackgroundRootParent = mBackgroundRootTrans.Parent;
+                mBackgroundRootRotation = mBackgroundRootTrans.LocalRotation;
                 var back = new GameObject(BackParentName);
                 back.Transform.Position = mBackgroundRootTrans.Position;
                 back.Transform.SetParent(mCameraRotateParentTrans, true);
                 mBackgroundRootTrans.SetParent(back.Transform, true);
+                // The hub left the picture facing its own camera; here it faces the spa's.
+                mBackgroundRootTrans.LocalEulerAngles = CameraEuler with { X = 0f };
                 back.Transform.LocalPosition = BackParentPosition;
                 back.Transform.LocalScale = new Vector3(1.6f);
             }
