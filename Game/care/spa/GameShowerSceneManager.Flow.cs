@@ -145,12 +145,16 @@ public partial class GameShowerSceneManager
         SetAlpha(mFaceMaterial, 0f);
     }
 
-    /// <summary>The centre pixel of the body's picture; the material's colour when it has no readable picture.</summary>
+    /// <summary>
+    /// The centre pixel of the body's picture. A body without a picture is its material's colour; one
+    /// whose picture cannot be read is logged and takes that colour too.
+    /// </summary>
     private static Color ReadSkinColor(Material pBody)
     {
-        if (pBody.MainTexture is Texture2D texture && texture.Width > 0 && texture.Height > 0)
+        var picture = pBody.MainTexture;
+        if (picture is Texture2D texture && texture.Width > 0 && texture.Height > 0)
             return texture.GetPixel(texture.Width / 2, texture.Height / 2);
-        Log.Warning($"{nameof(GameShowerSceneManager)}->CreatCharacter: the body has no readable picture; the tufts take its colour.");
+        if (picture != null) Log.Warning($"{nameof(GameShowerSceneManager)}->CreatCharacter: the body's picture \"{picture.Name}\" cannot be read; the tufts take the body's colour.");
         return pBody.Color;
     }
 
