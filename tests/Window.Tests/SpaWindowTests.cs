@@ -59,6 +59,42 @@ public sealed class SpaWindowTests : IDisposable
         Assert.True(Changed(shut, home, 1100, 150, 1260, 620) > 0.3, $"the home button did not lead home (screenshots in {kept})");
     }
 
+    [WindowFact]
+    public void EightToolsBringTheFinaleWithItsGiftAndTheHubAfterIt()
+    {
+        Assert.True(PointerSession.Available, "xdotool is missing");
+        string final = Path.Combine(temp, "after-gift.png"), gift = Path.Combine(temp, "gift.png");
+        string[] args = ["--no-ads", "--seed", "3", "--screenshot", final, "--data-folder", Path.Combine(temp, "data")];
+        using (var session = new PointerSession(temp, args))
+        {
+            Thread.Sleep(4000);
+            session.Click(SpaCardX, SpaCardY);
+            Thread.Sleep(7000);
+            // Four tools a page; the menu turns to the second page by itself after the fourth.
+            for (int page = 0; page < 2; page++)
+            {
+                foreach (int y in ToolYs)
+                {
+                    session.Click(ToolX, y);
+                    Thread.Sleep(600);
+                }
+                Thread.Sleep(1200);
+            }
+            Thread.Sleep(5000);
+            session.Capture(gift);
+            session.Click(GiftOkX, GiftOkY);
+            Thread.Sleep(9000);
+            Assert.Equal(0, session.Finish());
+        }
+        foreach (var f in new[] { gift, final }) File.Copy(f, Path.Combine(kept, Path.GetFileName(f)), overwrite: true);
+        var shown = PngImage.Load(gift);
+        var home = PngImage.Load(final);
+        Assert.True(Changed(shown, home, 300, 150, 980, 600) > 0.3, $"the gift did not lead home (screenshots in {kept})");
+    }
+
+    private const int ToolX = 1185, GiftOkX = 640, GiftOkY = 560;
+    private static readonly int[] ToolYs = [215, 340, 465, 590];
+
     /// <summary>The share of pixels in the box that differ clearly between the two pictures.</summary>
     private static double Changed(PngImage a, PngImage b, int x0, int y0, int x1, int y1)
     {
