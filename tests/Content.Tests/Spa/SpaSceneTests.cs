@@ -183,6 +183,23 @@ public class SpaSceneTests
         Assert.False(spa.ShowerCureListData.IsCheckListShow);
     }
 
+    [Theory]
+    [InlineData(SpaUI.CloseListButtonName)]
+    [InlineData(SpaUI.OkListButtonName)]
+    public void BothListButtonsCloseTheListAndTheHomeButtonLeadsHome(string pCloser)
+    {
+        using var rig = new SpaRig().Start().Enter();
+        var spa = rig.Spa;
+        rig.Click(rig.UI(SpaUI.CheckListName));
+        rig.T.Frames(40);
+        Assert.True(spa.ShowerCureListData!.IsCheckListShow);
+        rig.Click(rig.UI(pCloser));
+        rig.T.Frames(40);
+        Assert.False(spa.ShowerCureListData.IsCheckListShow);
+        rig.Click(rig.UI(SpaUI.HomeButtonName));
+        rig.UntilHub();
+    }
+
     /// <summary>A button's click as the base routes it, without the UI's own touch checks in the way.</summary>
     private static void Press(GameShowerSceneManager pSpa, IGameUIButtonIdentifier pButton) =>
         typeof(GameShowerSceneManager).GetMethod("ProcessButtonClick", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.Invoke(pSpa, [pButton]);
