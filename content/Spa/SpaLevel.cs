@@ -136,27 +136,33 @@ public static class SpaLevel
 
     private static ParticleSystem Particles(string name, Transform parent, Color color, float size, float speed, float gravity)
     {
-        var go = new GameObject(name, parent);
-        var ps = go.AddComponent<ParticleSystem>();
+        var ps = new GameObject(name, parent).AddComponent<ParticleSystem>();
+        Burst(ps, color, 24, size, speed, 0.1f, 0.9f);
+        ps.Duration = 0.6f;
+        ps.GravityModifier = gravity;
+        return ps;
+    }
+
+    /// <summary>A one-off burst of fading sparkles in world space, played by the scene when needed.</summary>
+    internal static void Burst(ParticleSystem ps, Color color, int count, float size, float speed, float radius, float lifetime)
+    {
         ps.PlayOnAwake = false;
         ps.Loop = false;
-        ps.Duration = 0.6f;
+        ps.Duration = 0.3f;
         ps.RateOverTime = 0f;
-        ps.Bursts = [new ParticleBurst(0f, 24)];
-        ps.StartLifetime = 0.9f;
+        ps.Bursts = [new ParticleBurst(0f, count)];
+        ps.StartLifetime = lifetime;
         ps.StartSpeed = speed;
         ps.StartSize = size;
         ps.StartColor = color;
-        ps.GravityModifier = gravity;
         ps.Shape = ParticleShape.Sphere;
-        ps.ShapeRadius = 0.1f;
+        ps.ShapeRadius = radius;
         ps.ColorOverLifetimeEnabled = true;
         ps.ColorOverLifetimeStart = Palette.White;
         ps.ColorOverLifetimeEnd = color.WithAlpha(0f);
-        ps.MaxParticles = 40;
+        ps.MaxParticles = count;
         ps.SimulationSpace = ParticleSimulationSpace.World;
         ps.SharedMaterial = Resources.Load<Material>(ArtMaterials.Sparkle);
-        return ps;
     }
 
     private static void Disc(string name, Transform parent, Color color, float y, Vector3 scale)

@@ -111,27 +111,8 @@ public static class SpaTemplates
         look.selfExplosionPrefab = Resources.Load<GameObject>(BubblePopName);
     }
 
-    private static void BuildBubblePop(GameObject root)
-    {
-        var ps = root.AddComponent<ParticleSystem>();
-        ps.PlayOnAwake = false;
-        ps.Loop = false;
-        ps.Duration = 0.3f;
-        ps.RateOverTime = 0f;
-        ps.Bursts = [new ParticleBurst(0f, 14)];
-        ps.StartLifetime = 0.5f;
-        ps.StartSpeed = 0.8f;
-        ps.StartSize = 0.04f;
-        ps.StartColor = Palette.SkyHigh;
-        ps.Shape = ParticleShape.Sphere;
-        ps.ShapeRadius = 0.05f;
-        ps.ColorOverLifetimeEnabled = true;
-        ps.ColorOverLifetimeStart = Palette.White;
-        ps.ColorOverLifetimeEnd = Palette.SkyBlue.WithAlpha(0f);
-        ps.MaxParticles = 14;
-        ps.SimulationSpace = ParticleSimulationSpace.World;
-        ps.SharedMaterial = Resources.Load<Material>(ArtMaterials.Sparkle);
-    }
+    private static void BuildBubblePop(GameObject root) =>
+        SpaLevel.Burst(root.AddComponent<ParticleSystem>(), Palette.SkyHigh, 14, 0.04f, 0.8f, 0.05f, 0.5f);
 
     private static void BuildCongratulation(GameObject root)
     {
