@@ -39,6 +39,8 @@ internal static class BenchMain
         new WidgetsBenchmark(),
         new PrefsKillBenchmark(),
         new FuzzBenchmark(),
+        new RoomBenchmark(),
+        new SpaBenchmark(),
     };
 
     private static int Main(string[] args)

@@ -5,6 +5,7 @@ using Content.Dressup;
 using Content.FeedIndoor;
 using Content.Hospital;
 using Content.Photo;
+using Content.Spa;
 using Content.Levels;
 using Content.Makeup;
 using Content.Pony;
@@ -45,6 +46,7 @@ public static class ContentCatalog
         Race.RaceSceneTemplates.Register(engine);
         PhotoTemplates.Register(engine);
         DressupTemplates.Register(engine);
+        SpaTemplates.Register(engine);
         AdTestFiles.Ship(engine);
         CharacterShadowTemplate.Register(engine);
         DressLightEffectTemplate.Register(engine);
@@ -77,8 +79,7 @@ public static class ContentCatalog
         engine.Levels.Register(HospitalLevel.Name, HospitalLevel.Build);
         engine.Levels.Register(Race.RaceLevel.Name, Race.RaceLevel.Build);
         engine.Levels.Register(Race.RaceLookLevel.Name, Race.RaceLookLevel.Build);
-        engine.Levels.Register(FeedIndoorLevel.Name, FeedIndoorLevel.Build);
-        engine.Levels.Register(ShellWidgetsLevel.Name, ShellWidgetsLevel.Build);
+        engine.Levels.Register(SpaLevel.Name, SpaLevel.Build);
         engine.Levels.Register(TestLevel.Name, TestLevel.Build);
     }
 }

@@ -83,7 +83,8 @@ public static class StartupNames
             new(K.Template, "scene_manager_feed_outdoor", Registry + "the yard (stand-in)"),
             new(K.Template, "scene_manager_photo", Registry + "the photo studio"),
             new(K.Template, "scene_manager_hospital", Registry + "the hospital (stand-in)"),
-            new(K.Template, "scene_manager_shower", Registry + "the spa (stand-in)"),
+            new(K.Template, "scene_manager_shower", Registry + "the spa"),
+            new(K.Level, "Shower", "the spa: its level"),
 
             new(K.Template, "UI Root (2D) - Transition", Controller + ": transition screen"),
             new(K.Template, "common_character_shadow", "dress controller: the characters' blob shadow"),
