@@ -7,9 +7,13 @@ namespace Window.Tests;
 /// </summary>
 public sealed class SpaWindowTests : IDisposable
 {
-    // The hub's card of the spa (the stand-in hub: lower row, third card), the spa's clipboard, the
-    // check list's close button, the tool column and the gift popup's OK (1280 × 720, top-left origin).
-    private const int SpaCardX = 914, SpaCardY = 678;
+    // The cover's Play button, the first start's dress-up tip's close button, the spa building on the
+    // map after the fly-in (its middle as the map camera sees it, measured headless at 1280 × 720), the
+    // spa's clipboard, the check list's close button, the tool column and the gift popup's OK
+    // (1280 × 720, top-left origin).
+    private const int PlayX = 640, PlayY = 580;
+    private const int TipCloseX = 930, TipCloseY = 180;
+    private const int SpaX = 357, SpaY = 426;
     private const int ListX = 320, ListY = 78;
     private const int CloseX = 940, CloseY = 130;
 
@@ -31,9 +35,13 @@ public sealed class SpaWindowTests : IDisposable
         string[] args = ["--no-ads", "--seed", "3", "--screenshot", final, "--data-folder", Path.Combine(temp, "data")];
         using (var session = new PointerSession(temp, args))
         {
-            Thread.Sleep(4000);
-            session.Click(SpaCardX, SpaCardY);
-            Thread.Sleep(7000);
+            Thread.Sleep(2500);
+            session.Click(PlayX, PlayY);
+            Thread.Sleep(5000);
+            session.Click(TipCloseX, TipCloseY);
+            Thread.Sleep(2000);
+            session.Click(SpaX, SpaY);
+            Thread.Sleep(9000);
             session.Capture(spa);
             session.Click(ListX, ListY);
             Thread.Sleep(1500);
