@@ -51,7 +51,7 @@ public class HubFlowTests
         f.T.Frames(30);
         f.ClickAt(f.BuildingPoint(GameSceneId.Shower));
         Assert.Equal(Status.SwitchFlow, hub.CurrentPlayStatus);
-        Assert.True(f.Until(() => f.Controller.CurrentSceneManager is GameStandInSceneManager { SceneId: GameSceneId.Shower } && f.Controller.SceneSwitchTransitionFinished, 1200));
+        Assert.True(f.Until(() => f.Controller.CurrentSceneManager is { SceneId: GameSceneId.Shower } && f.Controller.SceneSwitchTransitionFinished, 1200));
         Assert.Equal(GameSceneId.Shower, f.Controller.PreExitSceneId);
 
         f.Controller.CurrentSceneManager!.EnterGameScene(GameSceneId.Main);
