@@ -40,10 +40,11 @@ public sealed class DressupWindowTests : IDisposable
         using (var s = new PointerSession(temp, "--no-ads", "--screenshot", last, "--data-folder", System.IO.Path.Combine(temp, "data")))
         {
             // The real hub: cover, Play into the map, the first visit's tip, whose go button opens the studio.
-            HubRoad.IntoTheStudio(s, kept);
-            studio = Shot(s, "1-studio");
-            s.Click(HornCategory.X, HornCategory.Y);
-            Thread.Sleep(2500);
+            studio = HubRoad.IntoTheStudio(s, kept);
+            File.Copy(System.IO.Path.Combine(kept, "road-studio.png"), System.IO.Path.Combine(kept, "Dressup-1-studio.png"), overwrite: true);
+            // The horn tile is marked as the chosen category once the studio has taken the click.
+            HubRoad.ClickUntil(s, HornCategory, System.IO.Path.Combine(kept, "Dressup-2-horn-category.png"), png => Distance(png, studio, (HornCategory.X - 24, HornCategory.Y)) > 30);
+            HubRoad.Settled(s, System.IO.Path.Combine(kept, "Dressup-2-horn-category.png"));
             s.Click(FirstIcon.X, FirstIcon.Y);
             Thread.Sleep(2500);
             horn = Shot(s, "2-horn");

@@ -29,7 +29,33 @@ internal static class HubRoad
     {
         WaitFor(s, Path.Combine(folder, "road-cover.png"), IsCover, TimeSpan.FromSeconds(30));
         ClickUntil(s, PlayButton, Path.Combine(folder, "road-tip.png"), IsTip);
-        return ClickUntil(s, TipGo, Path.Combine(folder, "road-studio.png"), IsStudio);
+        ClickUntil(s, TipGo, Path.Combine(folder, "road-studio.png"), IsStudio);
+        return Settled(s, Path.Combine(folder, "road-studio.png"));
+    }
+
+    /// <summary>
+    /// Waits until the studio has stopped moving: the curtain lifted and the panels slid in hold still
+    /// between two pictures (until then the studio takes no touches).
+    /// </summary>
+    public static PngImage Settled(PointerSession s, string file)
+    {
+        var before = WaitFor(s, file, IsStudio, TimeSpan.FromSeconds(10));
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            Thread.Sleep(300);
+            var now = WaitFor(s, file, IsStudio, TimeSpan.FromSeconds(10));
+            if (IsLilac(now, 300, 30) && Still(before, now)) return now;
+            if (clock.Elapsed > TimeSpan.FromSeconds(20)) throw new TimeoutException($"the studio never settled ({file})");
+            before = now;
+        }
+    }
+
+    private static bool Still(PngImage a, PngImage b)
+    {
+        foreach (var at in new[] { (70, 434), (178, 218), (959, 187), (1149, 187), (959, 342), (300, 30) })
+            if (ShotCompare.Distance(a, b, at) > 2) return false;
+        return true;
     }
 
     /// <summary>

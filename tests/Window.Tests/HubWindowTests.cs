@@ -33,7 +33,8 @@ public sealed class HubWindowTests : IDisposable
             Assert.False(HubRoad.IsCover(tip), "the title card still shows over the map");
 
             // The tip's go button opens the studio: its lilac stage with the category bar and icon panel.
-            var scene = HubRoad.ClickUntil(s, HubRoad.TipGo, Path.Combine(kept, "scene.png"), HubRoad.IsStudio);
+            HubRoad.ClickUntil(s, HubRoad.TipGo, Path.Combine(kept, "scene.png"), HubRoad.IsStudio);
+            var scene = HubRoad.Settled(s, Path.Combine(kept, "scene.png"));
             Assert.False(HubRoad.IsTip(scene), "the tip still shows over the dress-up scene");
             Assert.Equal(0, s.Finish());
         }
