@@ -39,12 +39,12 @@ public sealed class DressupWindowTests : IDisposable
         PngImage studio, horn, tinted, dressed, hornAgain, tapped, turned, zoomed;
         using (var s = new PointerSession(temp, "--no-ads", "--screenshot", last, "--data-folder", System.IO.Path.Combine(temp, "data")))
         {
-            Thread.Sleep(3000);
-            s.Click(DressupCard.X, DressupCard.Y);
-            Thread.Sleep(6000);
-            studio = Shot(s, "1-studio");
-            s.Click(HornCategory.X, HornCategory.Y);
-            Thread.Sleep(2500);
+            // The real hub: cover, Play into the map, the first visit's tip, whose go button opens the studio.
+            studio = HubRoad.IntoTheStudio(s, kept);
+            File.Copy(System.IO.Path.Combine(kept, "road-studio.png"), System.IO.Path.Combine(kept, "Dressup-1-studio.png"), overwrite: true);
+            // The horn tile is marked as the chosen category once the studio has taken the click.
+            HubRoad.ClickUntil(s, HornCategory, System.IO.Path.Combine(kept, "Dressup-2-horn-category.png"), png => Distance(png, studio, (HornCategory.X - 24, HornCategory.Y)) > 30);
+            HubRoad.Settled(s, System.IO.Path.Combine(kept, "Dressup-2-horn-category.png"));
             s.Click(FirstIcon.X, FirstIcon.Y);
             Thread.Sleep(2500);
             horn = Shot(s, "2-horn");
@@ -71,7 +71,7 @@ public sealed class DressupWindowTests : IDisposable
             s.Scroll(640, 360, 8);
             Thread.Sleep(800);
             zoomed = Shot(s, "7-zoomed");
-            s.Click(Next.X, Next.Y);
+            HubRoad.ClickUntil(s, Next, System.IO.Path.Combine(kept, "Dressup-8-leaving.png"), png => !HubRoad.IsStudio(png));
             Thread.Sleep(5000);
             Assert.Equal(0, s.Finish());
         }

@@ -3,7 +3,7 @@ namespace Window.Tests;
 /// <summary>
 /// The hub in the real window with real pointer clicks: the cover comes up, Play flies into the map
 /// where the first visit's tip offers the dress-up scene, and its go button opens that scene through
-/// the transition screen. Screenshots stay in the temporary folder "pony-hub-shots".
+/// the transition screen. Each step waits for its picture; the pictures stay in the temporary folder "pony-hub-shots".
 /// </summary>
 public sealed class HubWindowTests : IDisposable
 {
@@ -20,36 +20,24 @@ public sealed class HubWindowTests : IDisposable
     public void PlayFliesIntoTheMapAndTheTipsGoButtonOpensTheDressUpScene()
     {
         Assert.True(PointerSession.Available, "xdotool is not installed (apt-get install xdotool)");
-        var cover = Run("cover", _ => { });
-        // The cover: the title card over the sky at the top, the Play button in the lower middle.
-        Assert.True(IsCream(cover, cover.Width / 2, 150), "no title card on the cover");
-        Assert.True(IsCream(cover, cover.Width / 2, 600), "no Play button on the cover");
-
-        var tip = Run("tip", s => { Thread.Sleep(2500); s.Click(640, 580); Thread.Sleep(5000); });
-        Assert.True(IsCream(tip, tip.Width / 2, 450), "no tip over the map after the fly-in");
-        Assert.False(IsCream(tip, tip.Width / 2, 150), "the title card still shows over the map");
-
-        var scene = Run("scene", s => { Thread.Sleep(2500); s.Click(640, 580); Thread.Sleep(5000); s.Click(640, 509); Thread.Sleep(9000); });
-        // The dress-up scene's stand-in shows its name on a card at the top, where the map showed sky.
-        Assert.True(IsCream(scene, scene.Width / 2, 68), "the dress-up scene did not open");
-    }
-
-    private PngImage Run(string name, Action<PointerSession> drive)
-    {
-        var file = Path.Combine(kept, name + ".png");
-        File.Delete(file);
-        using (var session = new PointerSession(temp, "--no-ads", "--level", "Splash", "--screenshot", file, "--data-folder", Path.Combine(temp, "data-" + name)))
+        var last = Path.Combine(kept, "last.png");
+        File.Delete(last);
+        using (var s = new PointerSession(temp, "--no-ads", "--level", "Splash", "--screenshot", last, "--data-folder", Path.Combine(temp, "data")))
         {
-            drive(session);
-            Assert.Equal(0, session.Finish());
-        }
-        Assert.True(File.Exists(file), $"no screenshot {file}");
-        return PngImage.Load(file);
-    }
+            // The cover: the title card over the sky at the top, the Play button in the lower middle.
+            var cover = HubRoad.WaitFor(s, Path.Combine(kept, "cover.png"), HubRoad.IsCover, TimeSpan.FromSeconds(30));
+            Assert.True(HubRoad.IsCover(cover), "no title card and Play button on the cover");
 
-    private static bool IsCream(PngImage png, int x, int y)
-    {
-        var (r, g, b) = PngImage.Split(png[x, y]);
-        return r > 225 && g > 215 && b > 190 && r >= b;
+            // Play flies into the map, where the tip comes up and the title card is gone.
+            var tip = HubRoad.ClickUntil(s, HubRoad.PlayButton, Path.Combine(kept, "tip.png"), HubRoad.IsTip);
+            Assert.False(HubRoad.IsCover(tip), "the title card still shows over the map");
+
+            // The tip's go button opens the studio: its lilac stage with the category bar and icon panel.
+            HubRoad.ClickUntil(s, HubRoad.TipGo, Path.Combine(kept, "scene.png"), HubRoad.IsStudio);
+            var scene = HubRoad.Settled(s, Path.Combine(kept, "scene.png"));
+            Assert.False(HubRoad.IsTip(scene), "the tip still shows over the dress-up scene");
+            Assert.Equal(0, s.Finish());
+        }
+        Assert.True(File.Exists(last), $"quitting wrote no screenshot {last}");
     }
 }

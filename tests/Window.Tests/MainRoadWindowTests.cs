@@ -5,8 +5,8 @@ namespace Window.Tests;
 /// <summary>
 /// The built game in a real window, driven by real pointer events (xdotool against the virtual
 /// display), as it starts by default: the session's placeholder panel closed, the hub's cover, Play
-/// into the map, where the first visit's tip leads into the dress-up stand-in, home again by the home
-/// button onto the map, back to the cover by the back key, which then quits from the cover.
+/// into the map, where the first visit's tip leads into the dress-up studio, home again by the studio's
+/// back button onto the map, back to the cover by the back key, which then quits from the cover.
 /// </summary>
 public sealed class MainRoadWindowTests : IDisposable
 {
@@ -17,7 +17,7 @@ public sealed class MainRoadWindowTests : IDisposable
     private const int PlayButtonX = 640, PlayButtonY = 580;
     private const int TitleX = 640, TitleY = 145;
     private const int TipGoX = 640, TipGoY = 509;
-    private const int HomeButtonX = 80, HomeButtonY = 78;
+    private const int CornerX = 80, CornerY = 78; // a scene's corner button; sky on the hub
     private const int CloseButtonX = 640, CloseButtonY = 514;
 
     public void Dispose()
@@ -39,7 +39,7 @@ public sealed class MainRoadWindowTests : IDisposable
         Thread.Sleep(1500);
         var tip = ClickUntil(window, PlayButtonX, PlayButtonY, "tip", IsTip);
         var scene = ClickUntil(window, TipGoX, TipGoY, "dressup", IsScene);
-        var map = ClickUntil(window, HomeButtonX, HomeButtonY, "map", IsMap);
+        var map = ClickUntil(window, HubRoad.StudioBack.X, HubRoad.StudioBack.Y, "map", IsMap);
         Assert.True(IsCover(cover) && IsTip(tip) && IsScene(scene) && IsMap(map));
 
         // On the map the key leads back to the cover (it is ignored while the return zooms out), on the cover it quits.
@@ -56,21 +56,17 @@ public sealed class MainRoadWindowTests : IDisposable
         Assert.True(File.Exists(Path.Combine(temp, "data", "preferences.json")), "quitting did not save the preferences");
     }
 
-    /// <summary>The hub's cover: the title card at the top over the sky, no home button in the corner.</summary>
-    private static bool IsCover(PngImage png) => IsCream(png, TitleX, TitleY) && IsSky(png, HomeButtonX, HomeButtonY);
+    /// <summary>The hub's cover: the title card at the top over the sky, nothing in the top left corner.</summary>
+    private static bool IsCover(PngImage png) => IsCream(png, TitleX, TitleY) && IsSky(png, CornerX, CornerY);
 
     /// <summary>The map with the first visit's tip: its cream card in the middle, the title gone.</summary>
     private static bool IsTip(PngImage png) => IsCream(png, 640, 450) && !IsCream(png, TitleX, TitleY);
 
     /// <summary>The map after a return: sky where the title and the home button would be, no tip.</summary>
-    private static bool IsMap(PngImage png) => IsSky(png, TitleX, TitleY) && IsSky(png, HomeButtonX, HomeButtonY) && !IsCream(png, 640, 450);
+    private static bool IsMap(PngImage png) => IsSky(png, TitleX, TitleY) && IsSky(png, CornerX, CornerY) && !IsCream(png, 640, 450);
 
-    /// <summary>A scene stand-in: the home button's coral tile in the corner.</summary>
-    private static bool IsScene(PngImage png)
-    {
-        var (r, g, b) = PngImage.Split(png[HomeButtonX, HomeButtonY + 40]);
-        return r > g + 40 && r > b + 40 && IsCream(png, 640, 68);
-    }
+    /// <summary>The dress-up studio: its lilac stage with the category bar and the icon panel.</summary>
+    private static bool IsScene(PngImage png) => HubRoad.IsStudio(png);
 
     private static void Escape(string window)
     {
