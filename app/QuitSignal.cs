@@ -6,7 +6,10 @@ namespace App;
 /// Turns Ctrl+C and SIGTERM into a request the loop sees at its next frame, so an interrupted run
 /// still goes through the quit path (pause, preferences saved, quit calls). A frame that does not
 /// end within <see cref="Grace"/> after the signal (stuck in long work) does not hold the process:
-/// it exits then without the quit path; the preference file on disk is never half written.
+/// it exits then without the quit path; the preference file on disk is never half written. Once the
+/// loop has seen the request (<see cref="Requested"/> read true) the quit path itself runs to its end:
+/// writing the last frame's screenshot and the preferences may take longer than the grace on a busy
+/// machine, and cutting it would lose them.
 /// </summary>
 internal sealed class QuitSignal : IDisposable
 {
@@ -17,6 +20,7 @@ internal sealed class QuitSignal : IDisposable
     private Timer? deadline;
     private bool disposed;
     private volatile bool requested;
+    private bool seen;
 
     public QuitSignal()
     {
@@ -25,7 +29,20 @@ internal sealed class QuitSignal : IDisposable
         catch (PlatformNotSupportedException) { term = null; }
     }
 
-    public bool Requested => requested;
+    public bool Requested
+    {
+        get
+        {
+            if (!requested) return false;
+            lock (gate)
+            {
+                deadline?.Dispose();
+                deadline = null;
+                seen = true;
+            }
+            return true;
+        }
+    }
 
     private void OnCancel(object? sender, ConsoleCancelEventArgs e)
     {
@@ -45,7 +62,7 @@ internal sealed class QuitSignal : IDisposable
         requested = true;
         lock (gate)
         {
-            if (disposed || deadline is not null) return;
+            if (disposed || seen || deadline is not null) return;
             deadline = new Timer(_ => GiveUp(exitCode), null, Grace, Timeout.InfiniteTimeSpan);
         }
     }
@@ -54,7 +71,7 @@ internal sealed class QuitSignal : IDisposable
     {
         lock (gate)
         {
-            if (disposed) return;
+            if (disposed || seen) return;
         }
         Console.Error.WriteLine($"[Warning] QuitSignal->Quit: the frame did not end within {Grace.TotalSeconds:0} s of the signal; exiting without the quit path.");
         Environment.Exit(exitCode);
