@@ -8,12 +8,8 @@ namespace Window.Tests;
 /// </summary>
 public sealed class FeedIndoorWindowTests : IDisposable
 {
-    // Window pixels at 1280 × 720, top-left origin. The cover's Play button and the tip's close
-    // button (its card's top-right corner) are UI at 720 virtual pixels high. The house is the
-    // middle of its walls, (0, 0.06, 0) in the building, projected by the map camera at the
+    // Window pixels at 1280 × 720, top-left origin. The house is the middle of its walls, (0, 0.06, 0) in the building, projected by the map camera at the
     // fly-in's overview pose: (676, 292) measured headless with the hub fixture's BuildingPoint.
-    private const int PlayX = 640, PlayY = 580;
-    private const int TipCloseX = 930, TipCloseY = 180;
     private const int HouseX = 676, HouseY = 292;
     private const int FloorX = 300, FloorY = 600;
     private const int HomeX = 70, HomeY = 70;
@@ -37,12 +33,7 @@ public sealed class FeedIndoorWindowTests : IDisposable
         string[] args = ["--no-ads", "--seed", "3", "--screenshot", final, "--data-folder", Path.Combine(temp, "data")];
         using (var session = new PointerSession(temp, args))
         {
-            // The start button pops up a moment after the cover; the fly-in and the tip take a few seconds.
-            Thread.Sleep(2500);
-            session.Click(PlayX, PlayY);
-            Thread.Sleep(5000);
-            session.Click(TipCloseX, TipCloseY);
-            Thread.Sleep(2000);
+            session.ReachTheMap();
             session.Capture(map);
             session.Click(HouseX, HouseY);
             Thread.Sleep(9000);
@@ -64,9 +55,7 @@ public sealed class FeedIndoorWindowTests : IDisposable
         // The walk moved the pony: the picture around its start and its end changed.
         Assert.True(Changed(before, after, 520, 300, 760, 560) > 0.15, $"the pony did not walk (screenshots in {kept})");
         // Home again: the room is gone; the hub's map shows, sky above the meadow, and no tip over it.
-        var (r, _, b) = PngImage.Split(home[640, 100]);
-        var (mr, mg, mb) = PngImage.Split(home[640, 600]);
-        Assert.True(b > r + 20 && mg > mr && mg > mb && Changed(after, home, 0, 0, 1280, 720) > 0.5, $"the home button did not lead home (screenshots in {kept})");
+        Assert.True(ShotMath.ShowsTheMap(home) && Changed(after, home, 0, 0, 1280, 720) > 0.5, $"the home button did not lead home (screenshots in {kept})");
         Assert.True(Changed(PngImage.Load(map), home, 0, 0, 1280, 720) < 0.1, $"home is not the map the room was entered from (screenshots in {kept})");
     }
 

@@ -1,15 +1,17 @@
 namespace Window.Tests;
 
 /// <summary>
-/// The hospital in the real window, driven by real pointer events: the hub's hospital card leads in,
+/// The hospital in the real window, driven by real pointer events: the clinic on the hub's map leads in,
 /// the feverish pony shows beside the tool menu, the clipboard opens the cure list and its cross
-/// closes it, and the home button leads back to the hub. The screenshots are kept in the temporary
+/// closes it, and the home button leads back to the hub's map. The screenshots are kept in the temporary
 /// folder "pony-hospital-shots".
 /// </summary>
 public sealed class HospitalWindowTests : IDisposable
 {
-    // Window pixels (1280 × 720, top-left origin) of the stand-in hub's hospital card and of the hospital's buttons.
-    private const int HospitalCardX = 640, HospitalCardY = 660;
+    // Window pixels (1280 × 720, top-left origin) of the clinic on the map and of the hospital's buttons.
+    // The clinic is the middle of its walls, (0, 0.06, 0) in the building, projected by the map camera
+    // at the fly-in's overview pose: (538, 288) measured headless with the hub fixture's BuildingPoint.
+    private const int ClinicX = 538, ClinicY = 288;
     private const int CheckListX = 1200, CheckListY = 78;
     private const int CloseListX = 940, CloseListY = 120;
     private const int HomeX = 70, HomeY = 70;
@@ -32,10 +34,10 @@ public sealed class HospitalWindowTests : IDisposable
         Assert.True(PointerSession.Available, "xdotool is not installed (apt-get install xdotool)");
         var last = Path.Combine(temp, "hub-again.png");
         using var session = new PointerSession(temp, "--no-ads", "--seed", "3", "--screenshot", last, "--data-folder", Path.Combine(temp, "data"));
-        // The splash and the hub's first entrance.
-        Thread.Sleep(5000);
-        session.Click(HospitalCardX, HospitalCardY);
-        Thread.Sleep(5000);
+        session.ReachTheMap();
+        var map = Shot(session, "map");
+        session.Click(ClinicX, ClinicY);
+        Thread.Sleep(9000);
         var ward = Shot(session, "ward");
         session.Click(CheckListX, CheckListY);
         Thread.Sleep(1500);
@@ -44,7 +46,7 @@ public sealed class HospitalWindowTests : IDisposable
         Thread.Sleep(1500);
         var closed = Shot(session, "closed");
         session.Click(HomeX, HomeY);
-        Thread.Sleep(5000);
+        Thread.Sleep(7000);
         Assert.Equal(0, session.Finish());
         File.Copy(last, Path.Combine(kept, "hub-again.png"), overwrite: true);
         var hub = PngImage.Load(last);
@@ -58,8 +60,9 @@ public sealed class HospitalWindowTests : IDisposable
         Assert.True(Distance(list[ListX, ListY], 0xFFFFFF) < 30, $"the list did not open (screenshots in {kept})");
         Assert.True(Distance(closed[ListX, ListY], list[ListX, ListY]) > 60, $"the list did not close (screenshots in {kept})");
         Assert.True(Distance(closed[MenuX, MenuY], ward[MenuX, MenuY]) < 30, $"the ward changed after the list closed (screenshots in {kept})");
-        // Back at the hub: its cream title card where the hospital's background showed its cross.
-        Assert.True(Distance(hub[640, 68], 0xFFF7E6) < 40 && Distance(ward[640, 68], hub[640, 68]) > 60, $"the hub did not come back (screenshots in {kept})");
+        // Back at the hub: the map the clinic was entered from, where the hospital's background showed its cross.
+        Assert.True(ShotMath.ShowsTheMap(hub) && Distance(ward[640, 68], hub[640, 68]) > 60, $"the hub did not come back (screenshots in {kept})");
+        Assert.True(FeedIndoorWindowTests.Changed(map, hub, 0, 0, 1280, 720) < 0.1, $"home is not the map the clinic was entered from (screenshots in {kept})");
     }
 
     private PngImage Shot(PointerSession session, string name)

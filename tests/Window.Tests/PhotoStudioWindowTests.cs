@@ -3,15 +3,17 @@ using static Window.Tests.ShotMath;
 namespace Window.Tests;
 
 /// <summary>
-/// The photo studio in the real window, driven with real pointer events from the hub: a swipe
+/// The photo studio in the real window, driven with real pointer events from the hub's map: a swipe
 /// brings another picture, a drag on the pony moves it, the shutter writes the watermarked photo to
-/// the data folder and copies it to the pictures folder, and the back button returns to the hub.
+/// the data folder and copies it to the pictures folder, and the back button returns to the map.
 /// The screenshots are kept in the temporary folder "pony-photo-studio-shots".
 /// </summary>
 public sealed class PhotoStudioWindowTests : IDisposable
 {
-    // Window pixels (1280 × 720, top-left origin): UI (x, y) is (640 + x, 360 - y).
-    private static readonly (int X, int Y) PhotoCard = (366, 660);
+    // Window pixels (1280 × 720, top-left origin): UI (x, y) is (640 + x, 360 - y). The studio is the
+    // middle of its walls, (0, 0.06, 0) in the building, projected by the map camera at the fly-in's
+    // overview pose: (858, 386) measured headless with the hub fixture's BuildingPoint.
+    private static readonly (int X, int Y) Studio = (858, 386);
     private static readonly (int X, int Y) FrameLine = (28, 300);
     private static readonly (int X, int Y) Shoot = (1195, 300);
     private static readonly (int X, int Y) Back = (80, 80);
@@ -40,10 +42,10 @@ public sealed class PhotoStudioWindowTests : IDisposable
 
         using (var session = new PointerSession(temp, "--no-ads", "--seed", "3", "--data-folder", data, "--screenshot", last))
         {
-            Thread.Sleep(3000);
+            session.ReachTheMap();
             var hub = Shot(session, "hub");
-            session.Click(PhotoCard.X, PhotoCard.Y);
-            Thread.Sleep(6000);
+            session.Click(Studio.X, Studio.Y);
+            Thread.Sleep(9000);
             var studio = Shot(session, "studio");
             Assert.True(Bright(studio, FrameLine) && !Bright(hub, FrameLine), $"the studio's frame does not show (screenshots in {kept})");
 
@@ -68,19 +70,22 @@ public sealed class PhotoStudioWindowTests : IDisposable
             session.Click(200, 640);
             Thread.Sleep(1500);
             session.Click(Back.X, Back.Y);
-            Thread.Sleep(6000);
+            Thread.Sleep(7000);
             Assert.Equal(0, session.Finish());
         }
         var end = PngImage.Load(last);
         File.Copy(last, Path.Combine(kept, "back-home.png"), overwrite: true);
         Assert.False(Bright(end, FrameLine), $"the back button did not leave the studio (screenshots in {kept})");
+        Assert.True(ShowsTheMap(end), $"the back button did not lead to the map (screenshots in {kept})");
     }
 
     private PngImage Shot(PointerSession session, string name)
     {
-        var file = Path.Combine(kept, $"PhotoStudio-{name}.png");
+        // Read back from the private folder: the kept one is shared with other runs.
+        var file = Path.Combine(temp, $"PhotoStudio-{name}.png");
         session.Capture(file);
         Assert.True(File.Exists(file), "no screenshot " + file);
+        File.Copy(file, Path.Combine(kept, Path.GetFileName(file)), overwrite: true);
         return PngImage.Load(file);
     }
 

@@ -65,6 +65,20 @@ internal sealed class PointerSession : IDisposable
 
     public void Click(int x, int y) => Stroke([(x, y), (x, y)]);
 
+    /// <summary>
+    /// From the hub's cover into its map on a first start: Play (its start button pops up a moment
+    /// after the cover), the fly-in, then the dress-up tip closed with the top-right cross of its card.
+    /// Both buttons are UI at 720 virtual pixels high, here in window pixels at 1280 × 720.
+    /// </summary>
+    public void ReachTheMap()
+    {
+        Thread.Sleep(2500);
+        Click(640, 580);
+        Thread.Sleep(5000);
+        Click(930, 180);
+        Thread.Sleep(2000);
+    }
+
     /// <summary>Turns the wheel at a point: positive notches away from the user (xdotool's button 4), negative toward (5).</summary>
     public void Scroll(int x, int y, int notches)
     {

@@ -25,4 +25,12 @@ internal static class ShotMath
             }
         return sum / n;
     }
+
+    /// <summary>Whether the picture shows the hub's map at its overview: blue sky at the top middle above the green meadow.</summary>
+    public static bool ShowsTheMap(PngImage shot)
+    {
+        var (r, _, b) = PngImage.Split(shot[640, 100]);
+        var (mr, mg, mb) = PngImage.Split(shot[640, 600]);
+        return b > r + 20 && mg > mr && mg > mb;
+    }
 }
