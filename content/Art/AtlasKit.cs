@@ -69,6 +69,7 @@ public static class AtlasKit
                 list.Add(new("feed_bar_bg", 192, 64, c => c.RoundRect(0.02f, 0.02f, 0.96f, 0.3f, 0.12f, Palette.White.WithAlpha(0.85f)), 28));
                 list.Add(new("feed_count_badge", 40, 40, c => c.Circle(0.5f, 0.5f, 0.46f, Palette.Coral).Circle(0.5f, 0.5f, 0.38f, Palette.Rose)));
                 list.Add(new("feed_hand_hint", 64, 64, c => IconPainter.Gesture(c, "tap")));
+                FeedIndoor.FeedRewardArt.AddSprites(list);
                 break;
             case Dressup:
                 foreach (var category in DressCategories)

@@ -21,6 +21,8 @@ public static class FeedIndoorTemplates
     public static void Register(Engine engine)
     {
         FeedIndoorUI.Register(engine);
+        FeedRewardArt.Register(engine);
+        FeedGiftPopupTemplate.Register(engine);
         engine.Resources.RegisterTemplate(HitGroundTipsName, BuildHitGroundTips);
         engine.Resources.RegisterTemplate(ManagerTemplateName, BuildManager);
     }
