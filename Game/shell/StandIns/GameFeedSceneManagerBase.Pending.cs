@@ -22,9 +22,6 @@ public abstract partial class GameFeedSceneManagerBase
     /// <summary>Lays out the landing slots of the strength pops.</summary>
     protected virtual void InitStrengthPopTargets() { }
 
-    /// <summary>Starts the wanted-category prompt loop.</summary>
-    protected virtual void StartFeedPromptLoop() { }
-
     /// <summary>Whether a petting controller runs.</summary>
     protected virtual bool HasStrokeController => false;
 
