@@ -73,6 +73,9 @@ public partial class GameFeedIndoorSceneManager : GameFeedSceneManagerBase
         if (mBackgroundCollider != null) mBackgroundCollider.Enabled = true;
         mBackgroundCollider = null;
         mFoodController.DestroyAllInteractionObjects();
+        // Leaving mid-sleep must not leave the snoring looping in the next scene.
+        StopSleepSound();
+        mDimmedRenderers.Clear();
         DestroySleepParticleSystem();
         ForgetRoomObjects();
         base.CleanContent();

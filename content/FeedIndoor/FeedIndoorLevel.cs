@@ -15,7 +15,7 @@ namespace Content.FeedIndoor;
 /// "HomePrefab", each with a material of its own, so the room can be dimmed without touching other
 /// scenes.
 /// </summary>
-public static class FeedIndoorLevel
+public static partial class FeedIndoorLevel
 {
     public const string Name = "FeedIndoor";
     public const string SceneRootTag = "Feed_Scene_Root";
@@ -55,6 +55,8 @@ public static class FeedIndoorLevel
         BuildToyChest(home);
         BuildLamp(home);
         BuildWallDecor(home);
+        BuildRoomMarkers(root.Transform);
+        BuildSleepTips(root.Transform);
 
         var bound = new GameObject("Feed_Bound", root.Transform) { Tag = BoundTag };
         bound.Transform.LocalPosition = new Vector3(0f, 0f, BoundZ);
@@ -94,7 +96,7 @@ public static class FeedIndoorLevel
 
     private static void BuildBed(Transform home)
     {
-        var bed = new GameObject("Bed", home).Transform;
+        var bed = new GameObject(BedName, home) { Tag = BedTag }.Transform;
         bed.LocalPosition = new Vector3(-2.9f, 0f, -2.6f);
         bed.LocalEulerAngles = new Vector3(0f, -90f, 0f);
         Box("Bed frame", bed, new Color(0.88f, 0.66f, 0.50f), new Vector3(0f, 0.22f, 0f), new Vector3(2.2f, 0.3f, 1.4f));
@@ -109,6 +111,7 @@ public static class FeedIndoorLevel
         var collider = bed.GameObject.AddComponent<BoxCollider>();
         collider.Center = new Vector3(0f, 0.4f, 0f);
         collider.Size = new Vector3(2.2f, 0.8f, 1.4f);
+        AddBedClips(bed.GameObject);
     }
 
     private static void BuildTable(Transform home)
@@ -156,10 +159,10 @@ public static class FeedIndoorLevel
         chest.LocalPosition = new Vector3(3.4f, 0f, 0.4f);
         chest.LocalEulerAngles = new Vector3(0f, -20f, 0f);
         Box("Chest", chest, Palette.Coral, new Vector3(0f, 0.3f, 0f), new Vector3(0.9f, 0.6f, 0.6f));
-        Box("Chest lid", chest, Palette.Rose, new Vector3(0f, 0.64f, 0f), new Vector3(0.95f, 0.1f, 0.65f));
+        AddChestLid(chest);
         var star = Disc("Chest star", chest, Palette.Butter, new Vector3(0f, 0.34f, 0.305f), new Vector3(0.3f, 1f, 0.3f));
         star.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        Sphere("Ball", chest, Palette.SkyBlue, new Vector3(-0.75f, 0.2f, 0.3f), 0.4f);
+        AddBall(chest);
         var collider = chest.GameObject.AddComponent<BoxCollider>();
         collider.Center = new Vector3(0f, 0.35f, 0f);
         collider.Size = new Vector3(0.95f, 0.7f, 0.65f);
@@ -173,6 +176,7 @@ public static class FeedIndoorLevel
         Cylinder("Lamp pole", lamp, Palette.White, new Vector3(0f, 0.7f, 0f), new Vector3(0.06f, 1.4f, 0.06f));
         var shade = Props.Add("Lamp shade", lamp, ArtMeshes.Cone, "butter", new Vector3(0f, 1.5f, 0f), new Vector3(0.6f, 0.45f, 0.6f));
         shade.GetComponent<MeshRenderer>()!.SharedMaterial = Own("Lamp shade", Palette.Butter);
+        AddLampWiggle(lamp.GameObject);
     }
 
     private static void BuildWallDecor(Transform home)

@@ -23,6 +23,8 @@ public static class FeedIndoorTemplates
         FeedIndoorUI.Register(engine);
         FeedRewardArt.Register(engine);
         FeedGiftPopupTemplate.Register(engine);
+        FeedRoomFoods.Register(engine);
+        FeedPromptBubble.Register(engine);
         engine.Resources.RegisterTemplate(HitGroundTipsName, BuildHitGroundTips);
         engine.Resources.RegisterTemplate(ManagerTemplateName, BuildManager);
     }
@@ -35,6 +37,8 @@ public static class FeedIndoorTemplates
         manager.strengthPopTargetCount = 5;
         manager.hitGroundTipsPrefab = Resources.Load<GameObject>(HitGroundTipsName);
         manager.uiRootObjectPrefab = Resources.Load<GameObject>(FeedIndoorUI.TemplateName);
+        manager.feedBubblePromptPrefab = Resources.Load<GameObject>(FeedPromptBubble.TemplateName);
+        manager.sleepParticleSystemPrefab = Resources.Load<GameObject>(FeedPromptBubble.SleepParticlesName);
     }
 
     private static void BuildHitGroundTips(GameObject root)
