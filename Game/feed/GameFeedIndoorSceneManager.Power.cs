@@ -50,12 +50,9 @@ public partial class GameFeedIndoorSceneManager
         PlaySceneAudio(mData.animFullStrengthAudioData);
         mPlayingPowerFullAnim = true;
         if (mWalkController != null) mWalkController.StopMove(true);
-        StartCoroutine(PlayInteractionAnimationOnce(mData.animCharacterHappyJump, 1f, false, false));
-        if (!mCharacterIsInteractAnimation && mCharacterAnimationPlayer != null)
-        {
-            mCharacterAnimationPlayer.Enabled = true;
-            mCharacterAnimationPlayer.SwitchAnimation(true);
-        }
+        // The idle programme comes back after the jump, not at once (that would cut the jump short),
+        // and not at all while a food is in play: the meal's own clips hold the pony then.
+        StartCoroutine(PlayInteractionAnimationOnce(mData.animCharacterHappyJump, 1f, !mCharacterIsInteractAnimation, false));
     }
 
     public IEnumerator ShowPowerFullTip()
