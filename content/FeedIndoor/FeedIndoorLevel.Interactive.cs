@@ -15,7 +15,7 @@ namespace Content.FeedIndoor;
 /// <summary>
 /// What the room answers taps with: the bed (it squashes as the pony lies down, breathes while it
 /// sleeps, bounces as it wakes and wobbles on a tap), the toy chest whose lid opens and closes, the
-/// lamp that wiggles, the ball that bounces, the moon-shaped sleep hint over the bed, and the marks
+/// lamp that wiggles, the ball that bounces, the sleep hint over the bed (a round moon with a trail of little stars), and the marks
 /// where wished foods land and where the pony lies down.
 /// </summary>
 public static partial class FeedIndoorLevel
@@ -35,7 +35,8 @@ public static partial class FeedIndoorLevel
 
     public static readonly Vector3 FoodTargetPosition = new(0.4f, 0f, 1.1f);
     public static readonly Vector3 SleepOriginPosition = new(-1.75f, 0f, -2.4f);
-    public const float SleepOriginYaw = 200f;
+    /// <summary>The pony lies by its bed facing the room (the camera looks back along -z).</summary>
+    public const float SleepOriginYaw = -30f;
 
     private static void BuildRoomMarkers(Transform root)
     {
@@ -50,10 +51,9 @@ public static partial class FeedIndoorLevel
     {
         var tips = new GameObject(SleepTipsName, root);
         tips.Transform.LocalPosition = new Vector3(-2.9f, 1.9f, -2.4f);
-        var moon = Sphere("Moon", tips.Transform, Palette.Butter, Vector3.Zero, 0.45f);
-        Sphere("Moon bite", moon.Transform, new Color(1.00f, 0.86f, 0.90f), new Vector3(0.3f, 0.15f, 0.25f), 0.8f);
+        Sphere("Moon", tips.Transform, Palette.Butter, Vector3.Zero, 0.42f);
         for (int i = 0; i < 3; i++)
-            Sphere("Star", tips.Transform, Palette.White, new Vector3(0.35f + 0.15f * i, 0.25f + 0.12f * i, 0f), 0.08f + 0.02f * i);
+            Sphere("Star", tips.Transform, new Color(1f, 0.97f, 0.75f), new Vector3(-0.32f - 0.14f * i, 0.2f + 0.12f * i, 0f), 0.1f + 0.02f * i);
         tips.AddComponent<SphereCollider>().Radius = 0.45f;
         tips.AddComponent<AudioSource>().Clip = Resources.Load<AudioClip>(SoundTable.ButtonClick);
         tips.AddComponent<GameSleepTipsController>();

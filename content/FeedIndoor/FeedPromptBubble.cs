@@ -11,7 +11,7 @@ using Platform.UI;
 namespace Content.FeedIndoor;
 
 /// <summary>
-/// The wish bubble "feed_bubble_prompt" (a round cream thought cloud with two little puffs trailing
+/// The wish bubble "feed_bubble_prompt" (a round cream thought cloud with two little stars trailing
 /// towards the pony's head, the wish's icon inside; the whole bubble is one button) and the sleep
 /// particles "feed_sleep_particles" (soft lilac and butter dots drifting up over the sleeping pony).
 /// </summary>
@@ -32,8 +32,9 @@ public static class FeedPromptBubble
         root.Layer = ContentLayers.UI;
         var t = root.Transform;
         var body = UIBuilder.Child("Bubble", t, Vector3.Zero);
-        UIBuilder.Sprite("Puff (small)", body.Transform, AtlasKit.Common, "common_panel", new Vector3(-70f, -90f, 0f), 26, 26, 20);
-        UIBuilder.Sprite("Puff", body.Transform, AtlasKit.Common, "common_panel", new Vector3(-48f, -66f, 0f), 40, 40, 20);
+        // A trail of two little stars from the cloud down towards the pony's head.
+        UIBuilder.Sprite("Puff (small)", body.Transform, AtlasKit.Common, "common_star", new Vector3(52f, -98f, 0f), 22, 22, 20);
+        UIBuilder.Sprite("Puff", body.Transform, AtlasKit.Common, "common_star", new Vector3(38f, -76f, 0f), 32, 32, 20);
         UIBuilder.Sprite("Cloud", body.Transform, AtlasKit.Common, "common_panel", Vector3.Zero, 150, 130, 21);
         var icon = UIBuilder.Sprite("Icon", t, AtlasKit.Feed, "feed_kind_sleep", new Vector3(0f, 2f, 0f), 96, 96, 22);
 
