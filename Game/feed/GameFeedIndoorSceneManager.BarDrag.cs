@@ -11,34 +11,12 @@ namespace Game.Feed;
 /// </summary>
 public partial class GameFeedIndoorSceneManager
 {
-    public const string FoodTargetTag = "FeedIndoor_FoodTarget";
     public const string DragHitSoundName = "1.06";
     private const float DragNearDistance = 0.3f;
     private const float DragFarRightX = 1f;
     private const float DragClampX = 1f;
 
     protected bool mAllowDragButton = true;
-    protected Vector3 mDragPosition;
-    protected Vector3 mFoodTargetPosition;
-    private bool mFoodTargetFound;
-
-    public Vector3 DragPosition => mDragPosition;
-
-    /// <summary>The world position of the food target, looked up once a visit.</summary>
-    protected Vector3 FoodTargetPosition
-    {
-        get
-        {
-            if (!mFoodTargetFound)
-            {
-                var target = GameObject.FindWithTag(FoodTargetTag);
-                if (target != null) mFoodTargetPosition = target.Transform.Position;
-                else Log.Warning($"{GetType().Name}->FoodTargetPosition: no object tagged \"{FoodTargetTag}\"; foods are dragged at depth 0.");
-                mFoodTargetFound = true;
-            }
-            return mFoodTargetPosition;
-        }
-    }
 
     public override void OnDragItemStart(GameObject pObject)
     {
@@ -46,9 +24,10 @@ public partial class GameFeedIndoorSceneManager
         if (!mAllowDragButton || button == null) return;
         mAllowDragButton = false;
         button.AllowDragItem = false;
+        mDragReachedCharacter = false;
         var record = button.FeedButtonData;
         // The interaction starts with the drag; a room that takes it gives the button its drag back.
-        if (record != null && !IsSwitchingInteraction) StartFeedInteraction(record.Category, true);
+        if (record != null) StartFeedInteraction(record.Category, true);
         base.OnDragItemStart(pObject);
     }
 
@@ -58,11 +37,12 @@ public partial class GameFeedIndoorSceneManager
         if (button != null && button.AllowDragItem && button.IsDragingItem && mMainCamera != null)
         {
             var touch = Platform.UI.UICamera.LastTouchPosition;
-            mDragPosition = TavuGlobalDefs.GetWorldPos(mMainCamera, touch, FoodTargetPosition.Z);
+            mDragPosition = TavuGlobalDefs.GetWorldPos(mMainCamera, touch, mFoodTargetPosition.Z);
             if (IsDragNearCharacter())
             {
                 GameGlobalDefs.PlayAudioSource(GameObject, DragHitSoundName, false);
                 button.DragIsBreaked = true;
+                mDragReachedCharacter = true;
             }
             mDragPosition.X = Math.Clamp(mDragPosition.X, -DragClampX, DragClampX);
         }
@@ -75,13 +55,14 @@ public partial class GameFeedIndoorSceneManager
         base.OnDragItemEnd(pObject);
     }
 
-    /// <summary>The drag point is over the pony's column, or both are far to the right.</summary>
-    public bool IsDragNearCharacter()
+    /// <summary>The meal waits while its bar button is still being dragged.</summary>
+    protected bool IsCategoryButtonDragging(GameFeedCategory pCategory)
     {
-        if (mCharacterRootTrans == null) return false;
-        return IsDragNearCharacter(mDragPosition.X, mCharacterRootTrans.Position.X);
+        var button = GetDragButton(pCategory);
+        return button != null && button.IsDragingItem;
     }
 
+    /// <summary>The drag point is over the pony's column, or both are far to the right.</summary>
     public static bool IsDragNearCharacter(float pDragX, float pCharacterX) =>
         MathF.Abs(pDragX - pCharacterX) < DragNearDistance || (pCharacterX > DragFarRightX && pDragX > DragFarRightX);
 }

@@ -3,14 +3,15 @@ using Game.Shell;
 using Platform.Core;
 using Platform.Input;
 using Platform.Physics;
+using Platform.Render;
 using TavuCommon.SceneManagement;
 
 namespace Game.Feed;
 
 /// <summary>
-/// The pony's room. In this form the pony stands in its room and walks where the floor is tapped;
-/// every interaction the room allows is a walk while the pony idles, and category requests wait for
-/// the room's foods, bed and wishes.
+/// The pony's room: the pony walks where the floor is tapped, eats the foods it is given, sleeps in
+/// its bed, follows its wishes to other scenes and celebrates full power. Room items open and close
+/// on a tap. One interaction runs at a time (see the interactions share).
 /// </summary>
 public partial class GameFeedIndoorSceneManager : GameFeedSceneManagerBase
 {
@@ -21,7 +22,30 @@ public partial class GameFeedIndoorSceneManager : GameFeedSceneManagerBase
     private const float CameraMinYaw = 170f;
     private const float CameraMaxYaw = 190f;
 
+    public const string FoodTargetTag = "FeedIndoor_FoodTarget";
+    public const string BedTag = "FeedIndoor_Bed";
+    public const string BedColliderName = "indoor_bed_001";
+    public const string SleepTipsName = "FeedSleepTips";
+    public const string GroundTrinketTag = "Feed_GroundTrinket";
+    private const float CameraNearClip = 1f;
+
     private BoxCollider? mBackgroundCollider;
+    private Light? mMainCameraLight;
+    private float mCameraNearClipPlane;
+
+    protected override void Init()
+    {
+        base.Init();
+        if (mMainCamera == null) return;
+        mCameraNearClipPlane = mMainCamera.NearClipPlane;
+        mMainCamera.NearClipPlane = CameraNearClip;
+    }
+
+    protected override void Clean()
+    {
+        if (mMainCamera != null) mMainCamera.NearClipPlane = mCameraNearClipPlane;
+        base.Clean();
+    }
 
     protected override void InitContent()
     {
@@ -33,18 +57,35 @@ public partial class GameFeedIndoorSceneManager : GameFeedSceneManagerBase
             mMainCamera.Transform.LocalEulerAngles = CameraEuler;
         }
         if (mFeedCameraViewer != null) mFeedCameraViewer.SetEulerAngleYRange(CameraMinYaw, CameraMaxYaw);
+        FindRoomObjects();
         UpdateInteractionType(FeedInteractType.Idle);
         // The shell's wide ground lies level with the room's floor: taps must find the floor.
         mBackgroundCollider = mBackgroundRootTrans != null ? mBackgroundRootTrans.GetComponent<BoxCollider>() : null;
         if (mBackgroundCollider != null) mBackgroundCollider.Enabled = false;
+        mMainCameraLight = mMainCamera != null ? mMainCamera.GameObject.GetComponentInChildren<Light>() : null;
+        if (mMainCameraLight != null) mMainCameraLight.GameObject.SetActive(false);
     }
 
     protected override void CleanContent()
     {
+        if (mMainCameraLight != null) mMainCameraLight.GameObject.SetActive(true);
+        mMainCameraLight = null;
         if (mBackgroundCollider != null) mBackgroundCollider.Enabled = true;
         mBackgroundCollider = null;
         mFoodController.DestroyAllInteractionObjects();
+        // Leaving mid-sleep must not leave the snoring looping in the next scene.
+        StopSleepSound();
+        mDimmedRenderers.Clear();
+        DestroySleepParticleSystem();
+        ForgetRoomObjects();
         base.CleanContent();
+    }
+
+    protected override void PlayStart()
+    {
+        base.PlayStart();
+        // No gift boxes yet: the gift check ends at once and arms the low-power sleep wish.
+        mCanShowSleepPrompt = true;
     }
 
     protected override void InitSceneGestureTypes()
@@ -53,16 +94,24 @@ public partial class GameFeedIndoorSceneManager : GameFeedSceneManagerBase
         mValidGestureTypes |= TavuGestureType.Tap | TavuGestureType.Drag;
     }
 
-    public override bool AllowExecutiveAction(FeedInteractType pType) => mCurrentInteractType == FeedInteractType.Idle;
-
-    public override void StartFeedInteraction(GameFeedCategory pCategory, bool pFromDrag) => StartPendingFoodInteraction(pCategory, pFromDrag);
-
     protected override bool ProcessSceneTapAfterBase(GestureEvent pTapGesture)
     {
         if (base.ProcessSceneTapAfterBase(pTapGesture)) return true;
         var hitObject = PickSceneObject(pTapGesture.Position, out var hit);
         if (hitObject == null) return true;
-        if (hitObject.Name == FloorName || hitObject.Name == FloorAltName) InteractWalk(hit.Point);
+        if (hitObject.Tag == GroundTrinketTag) InteractGroundTrinket(hitObject);
+        else if (hitObject.Name == FloorName || hitObject.Name == FloorAltName) InteractWalk(hit.Point);
+        else if (hitObject.Name == BedColliderName) InteractSleep(hitObject, true);
+        else if (mSleepTipsObject != null && hitObject.Name == mSleepTipsObject.Name)
+        {
+            PlayObjectAudio(hitObject);
+            StartFeedInteraction(GameFeedCategory.Sleep, false);
+        }
+        else
+        {
+            var item = hitObject.GetComponent<GameIndoorSceneItemData>();
+            if (item != null) OnTapSceneTrinket(hitObject, item);
+        }
         return true;
     }
 
@@ -80,7 +129,7 @@ public partial class GameFeedIndoorSceneManager : GameFeedSceneManagerBase
     public override bool ProcessBackEvent()
     {
         if (base.ProcessBackEvent()) return true;
-        if (mSceneStatus != SceneStatus.ScenePlay) return false;
+        if (mSceneStatus != SceneStatus.ScenePlay || mCurrentInteractCategory == GameFeedCategory.Gift) return false;
         EnterGameScene(GameSceneId.Main);
         return true;
     }

@@ -15,14 +15,13 @@ namespace Content.FeedIndoor;
 /// "HomePrefab", each with a material of its own, so the room can be dimmed without touching other
 /// scenes.
 /// </summary>
-public static class FeedIndoorLevel
+public static partial class FeedIndoorLevel
 {
     public const string Name = "FeedIndoor";
     public const string SceneRootTag = "Feed_Scene_Root";
     public const string HomePrefabName = "HomePrefab";
     public const string FloorName = "feed_floor";
     public const string BoundTag = "Feed_Bound";
-    public const string FoodTargetTag = "FeedIndoor_FoodTarget";
     public const string StrokeAreaName = "StrokeArea";
     public const string StrokeBodyName = "Body";
 
@@ -56,13 +55,11 @@ public static class FeedIndoorLevel
         BuildToyChest(home);
         BuildLamp(home);
         BuildWallDecor(home);
+        BuildRoomMarkers(root.Transform);
+        BuildSleepTips(root.Transform);
 
         var bound = new GameObject("Feed_Bound", root.Transform) { Tag = BoundTag };
         bound.Transform.LocalPosition = new Vector3(0f, 0f, BoundZ);
-
-        // Where foods land and the depth a dragged food moves at: just in front of the pony.
-        var foodTarget = new GameObject(FoodTargetTag, root.Transform) { Tag = FoodTargetTag };
-        foodTarget.Transform.LocalPosition = new Vector3(0f, 0f, 0.8f);
 
         var stroke = new GameObject(StrokeAreaName, root.Transform);
         var body = new GameObject(StrokeBodyName, stroke.Transform);
@@ -99,7 +96,7 @@ public static class FeedIndoorLevel
 
     private static void BuildBed(Transform home)
     {
-        var bed = new GameObject("Bed", home).Transform;
+        var bed = new GameObject(BedName, home) { Tag = BedTag }.Transform;
         bed.LocalPosition = new Vector3(-2.9f, 0f, -2.6f);
         bed.LocalEulerAngles = new Vector3(0f, -90f, 0f);
         Box("Bed frame", bed, new Color(0.88f, 0.66f, 0.50f), new Vector3(0f, 0.22f, 0f), new Vector3(2.2f, 0.3f, 1.4f));
@@ -114,6 +111,7 @@ public static class FeedIndoorLevel
         var collider = bed.GameObject.AddComponent<BoxCollider>();
         collider.Center = new Vector3(0f, 0.4f, 0f);
         collider.Size = new Vector3(2.2f, 0.8f, 1.4f);
+        AddBedClips(bed.GameObject);
     }
 
     private static void BuildTable(Transform home)
@@ -161,10 +159,10 @@ public static class FeedIndoorLevel
         chest.LocalPosition = new Vector3(3.4f, 0f, 0.4f);
         chest.LocalEulerAngles = new Vector3(0f, -20f, 0f);
         Box("Chest", chest, Palette.Coral, new Vector3(0f, 0.3f, 0f), new Vector3(0.9f, 0.6f, 0.6f));
-        Box("Chest lid", chest, Palette.Rose, new Vector3(0f, 0.64f, 0f), new Vector3(0.95f, 0.1f, 0.65f));
+        AddChestLid(chest);
         var star = Disc("Chest star", chest, Palette.Butter, new Vector3(0f, 0.34f, 0.305f), new Vector3(0.3f, 1f, 0.3f));
         star.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        Sphere("Ball", chest, Palette.SkyBlue, new Vector3(-0.75f, 0.2f, 0.3f), 0.4f);
+        AddBall(chest);
         var collider = chest.GameObject.AddComponent<BoxCollider>();
         collider.Center = new Vector3(0f, 0.35f, 0f);
         collider.Size = new Vector3(0.95f, 0.7f, 0.65f);
@@ -178,6 +176,7 @@ public static class FeedIndoorLevel
         Cylinder("Lamp pole", lamp, Palette.White, new Vector3(0f, 0.7f, 0f), new Vector3(0.06f, 1.4f, 0.06f));
         var shade = Props.Add("Lamp shade", lamp, ArtMeshes.Cone, "butter", new Vector3(0f, 1.5f, 0f), new Vector3(0.6f, 0.45f, 0.6f));
         shade.GetComponent<MeshRenderer>()!.SharedMaterial = Own("Lamp shade", Palette.Butter);
+        AddLampWiggle(lamp.GameObject);
     }
 
     private static void BuildWallDecor(Transform home)

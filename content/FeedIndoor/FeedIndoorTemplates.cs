@@ -24,6 +24,8 @@ public static class FeedIndoorTemplates
         FeedRewardArt.Register(engine);
         FeedGiftPopupTemplate.Register(engine);
         FeedStrengthTemplates.Register(engine);
+        FeedRoomFoods.Register(engine);
+        FeedPromptBubble.Register(engine);
         engine.Resources.RegisterTemplate(HitGroundTipsName, BuildHitGroundTips);
         engine.Resources.RegisterTemplate(ManagerTemplateName, BuildManager);
     }
@@ -36,6 +38,8 @@ public static class FeedIndoorTemplates
         manager.strengthPopTargetCount = 5;
         manager.hitGroundTipsPrefab = Resources.Load<GameObject>(HitGroundTipsName);
         manager.uiRootObjectPrefab = Resources.Load<GameObject>(FeedIndoorUI.TemplateName);
+        manager.feedBubblePromptPrefab = Resources.Load<GameObject>(FeedPromptBubble.TemplateName);
+        manager.sleepParticleSystemPrefab = Resources.Load<GameObject>(FeedPromptBubble.SleepParticlesName);
         SetFeedValues(manager);
     }
 

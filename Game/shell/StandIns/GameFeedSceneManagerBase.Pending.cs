@@ -9,8 +9,6 @@ namespace Game.Feed;
 /// </summary>
 public abstract partial class GameFeedSceneManagerBase
 {
-    /// <summary>Starts the wanted-category prompt loop.</summary>
-    protected virtual void StartFeedPromptLoop() { }
 
     /// <summary>Whether a petting controller runs.</summary>
     protected virtual bool HasStrokeController => false;

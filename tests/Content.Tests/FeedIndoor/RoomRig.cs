@@ -24,8 +24,11 @@ internal sealed class RoomRig : IDisposable
     public Transform Pony => Main.SceneCharacterTrans!;
     public GameWalkController Walk => Room.WalkController!;
 
-    /// <summary>Starts the game, waits for the hub, enters the room and waits until it plays.</summary>
-    public RoomRig Enter(Action<Engine>? pBeforeStart = null)
+    /// <summary>
+    /// Starts the game, waits for the hub, gives the pony <paramref name="pPower"/> (a rested pony by
+    /// default: below 20 the room asks for sleep at once), enters the room and waits until it plays.
+    /// </summary>
+    public RoomRig Enter(Action<Engine>? pBeforeStart = null, float pPower = 50f)
     {
         InputSystem.Of(T.Engine).Source = Input;
         pBeforeStart?.Invoke(T.Engine);
@@ -35,6 +38,8 @@ internal sealed class RoomRig : IDisposable
         // The outfit's files are read off the frame loop; on a busy machine that takes a while in
         // real time, so wait for it by condition, not by a frame budget sized for an idle one.
         Assert.True(T.FramesUntil(() => TavuCommon.DressOrganization.TavuDressController.SharedController is { AllBasicDressPrepareIsReady: true }, 200_000), "the outfit never got ready");
+        var strength = GameStrengthController.SharedController!;
+        strength.AddStrengthValue(pPower - strength.CurrentPowerValue, 0f);
         CameraBeforeRoom = Camera.Main!.Transform.LocalPosition;
         Main.CurrentSceneManager!.EnterGameScene(GameSceneId.FeedIndoor);
         Assert.True(T.FramesUntil(() => Main.CurrentSceneManager is GameFeedIndoorSceneManager { Status: TavuCommon.SceneManagement.TavuSceneManagerBase.SceneStatus.ScenePlay } && Main.SceneSwitchTransitionFinished, 1200),
@@ -67,6 +72,9 @@ internal sealed class RoomRig : IDisposable
         Input.EnqueueDrag(OnScreen(from), OnScreen(to), moveFrames).EnqueueIdle(2);
         while (Input.PendingSteps > 0) T.Frames(1);
     }
+
+    /// <summary>A click on the room's home button.</summary>
+    public void GoHome() => this.Click(GameObject.Find(FeedIndoorUI.HomeButtonName)!);
 
     /// <summary>Puts the pony root at a point of the floor, as a finished walk would leave it.</summary>
     public void Place(Vector3 position) => PonyRoot.Position = position;

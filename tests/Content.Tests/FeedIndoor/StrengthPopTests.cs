@@ -147,7 +147,8 @@ public class StrengthPopTests
         Assert.Same(sixth.Transform, room.StrengthPopTargetDatas[0].trans);
         Assert.True(first.PopBeginDisappear);
         rig.T.Frames(40);
-        Assert.Equal(power + 2f, strength.CurrentPowerValue, 1);
+        // The pop's 2 points, less the room's drain of 0.05 a second over these frames.
+        Assert.InRange(strength.CurrentPowerValue, power + 2f - 0.2f, power + 2f);
         rig.T.Frames(20);
         Assert.True(first == null, "the collected pop is gone");
         Assert.False(room.Pops[1].PopBeginDisappear);
@@ -167,7 +168,8 @@ public class StrengthPopTests
         Assert.True(touched.PopBeginDisappear);
         Assert.False(left.PopBeginDisappear);
         rig.T.Frames(33);
-        Assert.Equal(power + 4f, strength.CurrentPowerValue, 1);
+        // The pop's 4 points, less the room's drain of 0.05 a second over these frames.
+        Assert.InRange(strength.CurrentPowerValue, power + 4f - 0.2f, power + 4f);
         var star = room.PowerSlider!.GetComponentsInChildren<UISprite>().FirstOrDefault(s => s.SpriteName == "feed_addstrength_effect_04");
         Assert.NotNull(star);
         Assert.Equal("38/100", GameFeedSceneManagerBase.SliderText(37.2f));
@@ -243,7 +245,8 @@ public class StrengthPopTests
         rig.T.Frames(70);
         pop.StartDisappear();
         rig.T.Frames(40);
-        Assert.Equal(power + 2f, strength.CurrentPowerValue, 1);
+        // The pop's 2 points, less the room's drain of 0.05 a second over these frames.
+        Assert.InRange(strength.CurrentPowerValue, power + 2f - 0.2f, power + 2f);
         Assert.True(rig.T.Logs.Contains(LogLevel.Warning, "->ShowAddStrengthStar: no star template or parent"));
     }
 }

@@ -1,0 +1,78 @@
+using System.Collections;
+using Game.Shell;
+using Platform.Core;
+
+namespace Game.Feed;
+
+/// <summary>
+/// What the room does with the pony's power each frame: full power is celebrated once (a happy jump,
+/// a sound, the tip that offers the race), and power falling below 20 asks for sleep once.
+/// </summary>
+public partial class GameFeedIndoorSceneManager
+{
+    private const float PowerFullTipDelaySeconds = 2f;
+    private const float LowPowerValue = 20f;
+
+    protected bool mPowerFullTipShow;
+    protected bool mPlayingPowerFullAnim;
+    protected bool mCanShowSleepPrompt;
+
+    public bool PowerFullTipShown => mPowerFullTipShow;
+    public bool CanShowSleepPrompt => mCanShowSleepPrompt;
+
+    public override void OnCharacterPowerChanged()
+    {
+        base.OnCharacterPowerChanged();
+        if (mStrengthController == null) return;
+        if (mStrengthController.IsCharacterPowerFull)
+        {
+            if (mCurrentInteractType == FeedInteractType.Idle)
+            {
+                if (!mPowerFullTipShow) StartCoroutine(ShowPowerFullTip());
+                if (!mPlayingPowerFullAnim) CelebrateFullPower();
+            }
+        }
+        else
+        {
+            mPlayingPowerFullAnim = false;
+        }
+
+        if (mStrengthController.CurrentPowerValue >= LowPowerValue) mCanShowSleepPrompt = true;
+        else if (mCanShowSleepPrompt && (mWalkController == null || !mWalkController.IsWalkingStatus) && AllowShowPrompt && !IsFeedPromptVisible())
+        {
+            mCanShowSleepPrompt = false;
+            StartCoroutine(ShowFeedPrompt(GameFeedCategory.Sleep));
+        }
+    }
+
+    private void CelebrateFullPower()
+    {
+        PlaySceneAudio(mData.animFullStrengthAudioData);
+        mPlayingPowerFullAnim = true;
+        if (mWalkController != null) mWalkController.StopMove(true);
+        // The idle programme comes back after the jump, not at once (that would cut the jump short),
+        // and not at all while a food is in play: the meal's own clips hold the pony then.
+        StartCoroutine(PlayInteractionAnimationOnce(mData.animCharacterHappyJump, 1f, !mCharacterIsInteractAnimation, false));
+    }
+
+    public IEnumerator ShowPowerFullTip()
+    {
+        mPowerFullTipShow = true;
+        yield return new WaitForSeconds(PowerFullTipDelaySeconds);
+        if (mGameMainController == null) yield break;
+        mGameMainController.PowerLessTipTargetId = GameSceneId.FeedIndoor;
+        mPowerTipChoseRace = false;
+        yield return StartCoroutine(ShowPowerTip());
+        while (mGameMainController != null && mGameMainController.IsPowerLessTipShow) yield return null;
+        if (mPowerTipChoseRace) EnterGameScene(GameSceneId.Race);
+    }
+
+    /// <summary>Whether the power tip was closed with its OK button.</summary>
+    protected bool mPowerTipChoseRace;
+
+    /// <summary>Opens the shell's power tip and sets <see cref="mPowerTipChoseRace"/> on OK; the hub's popup answers it when it is there.</summary>
+    protected virtual IEnumerator ShowPowerTip()
+    {
+        yield break;
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Game.Feed;
+using Game.Shell;
+using static Game.Feed.GameFeedSceneManagerBase;
+
+namespace Content.Tests.FeedIndoor;
+
+/// <summary>The wish bubble over the idle pony and the low-power sleep wish, frame-stepped.</summary>
+public class WishBubbleTests
+{
+    [Fact]
+    public void AfterEightIdleSecondsTheBubbleAsksForSleepForEightSecondsAndATapStartsIt()
+    {
+        using var rig = new RoomRig().Enter();
+        rig.T.Frames(60 * 7);
+        Assert.Null(rig.Room.FeedPrompt);
+        Assert.True(rig.T.FramesUntil(() => rig.Room.FeedPrompt != null, 90), "no bubble after eight idle seconds");
+        Assert.Equal(GameFeedCategory.Sleep, rig.Room.FeedPrompt!.FeedPromptCategory);
+        Assert.True(rig.Room.SleepTipsController!.AllowShowTips);
+
+        // It goes away by itself eight seconds later.
+        rig.T.Frames(60 * 7);
+        Assert.NotNull(rig.Room.FeedPrompt);
+        Assert.True(rig.T.FramesUntil(() => rig.Room.FeedPrompt == null, 90), "the bubble stayed");
+        Assert.False(rig.Room.SleepTipsController!.AllowShowTips);
+
+        // The next one is tapped: the pony goes to bed.
+        Assert.True(rig.T.FramesUntil(() => rig.Room.FeedPrompt != null, 60 * 10));
+        rig.T.Frames(80);
+        rig.Click(rig.Room.FeedPrompt!.GameObject);
+        Assert.True(rig.T.FramesUntil(() => rig.Room.CurrentIsInteractionType(FeedInteractType.Sleep), 5), "a tap on the bubble did not start the sleep");
+        Assert.True(rig.T.FramesUntil(() => rig.Room.FeedPrompt == null, 5));
+    }
+
+    [Fact]
+    public void AWalkKeepsTheIdleTimeAtZero()
+    {
+        using var rig = new RoomRig().Enter();
+        rig.T.Frames(60 * 5);
+        rig.Place(new Vector3(-3f, 0f, 0f));
+        rig.Walk.MoveToTarget(new Vector3(3f, 0f, 0f));
+        rig.T.Frames(30);
+        Assert.Equal(0f, rig.Room.CharacterIdleTime);
+    }
+
+    [Fact]
+    public void ABubbleAtTheLeftEdgeIsMirrored()
+    {
+        using var rig = new RoomRig().Enter();
+        rig.Place(new Vector3(-1.5f, 0f, 0f));
+        rig.Room.StartCoroutine(rig.Room.ShowFeedPrompt(GameFeedCategory.Carrot));
+        rig.T.Frames(2);
+        Assert.True(rig.Room.FeedPrompt!.IsFlipped);
+        rig.Place(new Vector3(0.5f, 0f, 0f));
+        rig.T.Frames(1);
+        Assert.False(rig.Room.FeedPrompt!.IsFlipped);
+    }
+
+    [Fact]
+    public void LowPowerAsksForSleepOnceAndAgainOnlyAfterPowerWasBackAtTwenty()
+    {
+        using var rig = new RoomRig().Enter(pPower: 10f);
+        var strength = GameStrengthController.SharedController!;
+        Assert.True(rig.T.FramesUntil(() => rig.Room.FeedPrompt != null, 10), "low power asked for nothing");
+        Assert.Equal(GameFeedCategory.Sleep, rig.Room.FeedPrompt!.FeedPromptCategory);
+        Assert.False(rig.Room.CanShowSleepPrompt);
+        rig.Room.StartCoroutine(rig.Room.HideFeedPrompt());
+        rig.T.Frames(3);
+        Assert.Null(rig.Room.FeedPrompt);
+        rig.T.Frames(60);
+        Assert.Null(rig.Room.FeedPrompt);
+
+        strength.AddStrengthValue(15f, 0f);
+        rig.T.Frames(2);
+        Assert.True(rig.Room.CanShowSleepPrompt);
+        strength.AddStrengthValue(-10f, 0f);
+        Assert.True(rig.T.FramesUntil(() => rig.Room.FeedPrompt != null, 10), "the sleep wish was not re-armed at 20");
+    }
+
+    [Fact]
+    public void FullPowerCelebratesOnceAndOpensThePowerTipOncePerVisit()
+    {
+        using var rig = new RoomRig().Enter(pPower: 99.5f);
+        rig.T.Frames(3);
+        Assert.True(rig.Room.PowerFullTipShown);
+        Assert.True(rig.Pony.GetComponent<Platform.Animation.Animation>()!.IsPlaying(GameData.SharedData.animCharacterHappyJump.AnimName));
+        rig.T.Frames(60 * 2 + 10);
+        Assert.Equal(GameSceneId.FeedIndoor, rig.Main.PowerLessTipTargetId);
+        rig.Main.PowerLessTipTargetId = GameSceneId.Non;
+        GameStrengthController.SharedController!.AddStrengthValue(-5f, 0f);
+        rig.T.Frames(2);
+        GameStrengthController.SharedController!.AddStrengthValue(5f, 0f);
+        rig.T.Frames(60 * 3);
+        Assert.Equal(GameSceneId.Non, rig.Main.PowerLessTipTargetId);
+    }
+}
