@@ -9,7 +9,8 @@ public sealed class FeedIndoorSleepWindowTests : IDisposable
 {
     // The hub's card of the room, the bed (right of the pony on the screen: the camera looks back
     // into the room), the pony's body and the home button (1280 × 720, top-left origin).
-    private const int RoomCardX = 777, RoomCardY = 550;
+    // The house on the map after the fly-in (its middle as the map camera sees it, measured headless at 1280 × 720).
+    private const int HouseX = 676, HouseY = 292;
     private const int BedX = 1010, BedY = 360;
     private const int PonyX = 640, PonyY = 420;
     private const int HomeX = 70, HomeY = 70;
@@ -32,9 +33,9 @@ public sealed class FeedIndoorSleepWindowTests : IDisposable
         string[] args = ["--no-ads", "--seed", "5", "--screenshot", final, "--data-folder", Path.Combine(temp, "data")];
         using (var session = new PointerSession(temp, args))
         {
-            Thread.Sleep(4000);
-            session.Click(RoomCardX, RoomCardY);
-            Thread.Sleep(7000);
+            session.ReachTheMap();
+            session.Click(HouseX, HouseY);
+            Thread.Sleep(9000);
             session.Capture(room);
             session.Click(BedX, BedY);
             Thread.Sleep(8000);
@@ -55,8 +56,7 @@ public sealed class FeedIndoorSleepWindowTests : IDisposable
         // Asleep: the floor is darker than before; awake: bright again.
         Assert.True(Brightness(dim[200, 680]) < 0.8 * Brightness(before[200, 680]), $"the room was not dimmed (screenshots in {kept})");
         Assert.True(Brightness(after[200, 680]) > 0.95 * Brightness(before[200, 680]), $"the room stayed dim (screenshots in {kept})");
-        var (r, _, b) = PngImage.Split(PngImage.Load(final)[640, 300]);
-        Assert.True(b > r + 20, $"the home button did not lead home (screenshots in {kept})");
+        Assert.True(ShotMath.ShowsTheMap(PngImage.Load(final)), $"the home button did not lead home (screenshots in {kept})");
     }
 
     private static double Brightness(int rgb)
