@@ -1,4 +1,4 @@
-using static Window.Tests.ShotCompare;
+using static Window.Tests.ShotMath;
 
 namespace Window.Tests;
 

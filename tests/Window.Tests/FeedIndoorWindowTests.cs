@@ -53,10 +53,10 @@ public sealed class FeedIndoorWindowTests : IDisposable
         // The room: wooden floor along the bottom of the picture, left of the category bar.
         Assert.True(IsWarm(before[150, 700]), $"no floor in the room (screenshots in {kept})");
         // The walk moved the pony: the picture around its start and its end changed.
-        Assert.True(Changed(before, after, 520, 300, 760, 560) > 0.15, $"the pony did not walk (screenshots in {kept})");
+        Assert.True(ShotMath.Changed(before, after, 520, 300, 760, 560) > 0.15, $"the pony did not walk (screenshots in {kept})");
         // Home again: the room is gone; the hub's map shows, sky above the meadow, and no tip over it.
-        Assert.True(ShotMath.ShowsTheMap(home) && Changed(after, home, 0, 0, 1280, 720) > 0.5, $"the home button did not lead home (screenshots in {kept})");
-        Assert.True(Changed(PngImage.Load(map), home, 0, 0, 1280, 720) < 0.1, $"home is not the map the room was entered from (screenshots in {kept})");
+        Assert.True(ShotMath.ShowsTheMap(home) && ShotMath.Changed(after, home, 0, 0, 1280, 720) > 0.5, $"the home button did not lead home (screenshots in {kept})");
+        Assert.True(ShotMath.Changed(PngImage.Load(map), home, 0, 0, 1280, 720) < 0.1, $"home is not the map the room was entered from (screenshots in {kept})");
     }
 
     private static bool IsWarm(int rgb)
@@ -65,18 +65,4 @@ public sealed class FeedIndoorWindowTests : IDisposable
         return r > 200 && g > 150 && b < 200 && r > b + 30;
     }
 
-    /// <summary>The share of pixels in the box that differ clearly between the two pictures.</summary>
-    internal static double Changed(PngImage a, PngImage b, int x0, int y0, int x1, int y1)
-    {
-        int changed = 0, total = 0;
-        for (int y = y0; y < y1; y += 4)
-        for (int x = x0; x < x1; x += 4)
-        {
-            var (ar, ag, ab) = PngImage.Split(a[x, y]);
-            var (br, bg, bb) = PngImage.Split(b[x, y]);
-            if (Math.Abs(ar - br) + Math.Abs(ag - bg) + Math.Abs(ab - bb) > 40) changed++;
-            total++;
-        }
-        return (double)changed / total;
-    }
 }

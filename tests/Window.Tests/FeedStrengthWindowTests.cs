@@ -64,12 +64,12 @@ public sealed class FeedStrengthWindowTests : IDisposable
         var before = PngImage.Load(room);
         var after = PngImage.Load(risen);
         // The pops lay on their row near the bottom after the drag.
-        Assert.True(FeedIndoorWindowTests.Changed(before, PngImage.Load(pops), 300, 600, 850, 700) > 0.04, $"no pops after the drag (screenshots in {kept})");
+        Assert.True(ShotMath.Changed(before, PngImage.Load(pops), 300, 600, 850, 700) > 0.04, $"no pops after the drag (screenshots in {kept})");
         // The power bar's pink fill reaches further to the right than before.
         Assert.True(FillEnd(after) > FillEnd(before) + 10, $"the power slider did not rise (screenshots in {kept})");
         var home = PngImage.Load(final);
-        Assert.True(ShotMath.ShowsTheMap(home) && FeedIndoorWindowTests.Changed(after, home, 0, 0, 1280, 720) > 0.5, $"the home button did not lead home (screenshots in {kept})");
-        Assert.True(FeedIndoorWindowTests.Changed(PngImage.Load(map), home, 0, 0, 1280, 720) < 0.1, $"home is not the map the room was entered from (screenshots in {kept})");
+        Assert.True(ShotMath.ShowsTheMap(home) && ShotMath.Changed(after, home, 0, 0, 1280, 720) > 0.5, $"the home button did not lead home (screenshots in {kept})");
+        Assert.True(ShotMath.Changed(PngImage.Load(map), home, 0, 0, 1280, 720) < 0.1, $"home is not the map the room was entered from (screenshots in {kept})");
     }
 
     /// <summary>The rightmost pink pixel of the power bar's row: where its fill ends.</summary>

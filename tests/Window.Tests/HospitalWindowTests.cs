@@ -62,7 +62,7 @@ public sealed class HospitalWindowTests : IDisposable
         Assert.True(Distance(closed[MenuX, MenuY], ward[MenuX, MenuY]) < 30, $"the ward changed after the list closed (screenshots in {kept})");
         // Back at the hub: the map the clinic was entered from, where the hospital's background showed its cross.
         Assert.True(ShotMath.ShowsTheMap(hub) && Distance(ward[640, 68], hub[640, 68]) > 60, $"the hub did not come back (screenshots in {kept})");
-        Assert.True(FeedIndoorWindowTests.Changed(map, hub, 0, 0, 1280, 720) < 0.1, $"home is not the map the clinic was entered from (screenshots in {kept})");
+        Assert.True(ShotMath.Changed(map, hub, 0, 0, 1280, 720) < 0.1, $"home is not the map the clinic was entered from (screenshots in {kept})");
     }
 
     private PngImage Shot(PointerSession session, string name)

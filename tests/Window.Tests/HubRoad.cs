@@ -54,7 +54,7 @@ internal static class HubRoad
     private static bool Still(PngImage a, PngImage b)
     {
         foreach (var at in new[] { (70, 434), (178, 218), (959, 187), (1149, 187), (959, 342), (300, 30) })
-            if (ShotCompare.Distance(a, b, at) > 2) return false;
+            if (ShotMath.Distance(a, b, at) > 2) return false;
         return true;
     }
 

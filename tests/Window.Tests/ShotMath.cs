@@ -33,4 +33,19 @@ internal static class ShotMath
         var (mr, mg, mb) = PngImage.Split(shot[640, 600]);
         return b > r + 20 && mg > mr && mg > mb;
     }
+
+    /// <summary>The share of pixels in the box that differ clearly between the two pictures.</summary>
+    internal static double Changed(PngImage a, PngImage b, int x0, int y0, int x1, int y1)
+    {
+        int changed = 0, total = 0;
+        for (int y = y0; y < y1; y += 4)
+        for (int x = x0; x < x1; x += 4)
+        {
+            var (ar, ag, ab) = PngImage.Split(a[x, y]);
+            var (br, bg, bb) = PngImage.Split(b[x, y]);
+            if (Math.Abs(ar - br) + Math.Abs(ag - bg) + Math.Abs(ab - bb) > 40) changed++;
+            total++;
+        }
+        return (double)changed / total;
+    }
 }

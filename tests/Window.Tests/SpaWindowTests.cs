@@ -73,28 +73,14 @@ public sealed class SpaWindowTests : IDisposable
         var shown = PngImage.Load(gift);
         var home = PngImage.Load(final);
         // The list's panel covers the middle of the picture, and is gone again after the close button.
-        Assert.True(Changed(inSpa, listed, 400, 200, 880, 520) > 0.3, $"the check list did not open (screenshots in {kept})");
-        Assert.True(Changed(listed, shut, 400, 200, 880, 520) > 0.3, $"the check list did not close (screenshots in {kept})");
+        Assert.True(ShotMath.Changed(inSpa, listed, 400, 200, 880, 520) > 0.3, $"the check list did not open (screenshots in {kept})");
+        Assert.True(ShotMath.Changed(listed, shut, 400, 200, 880, 520) > 0.3, $"the check list did not close (screenshots in {kept})");
         // The finale's gift popup over the spa, then the hub after its OK: the tool menu is gone.
-        Assert.True(Changed(shut, shown, 400, 200, 880, 520) > 0.3, $"no gift popup after the eighth tool (screenshots in {kept})");
-        Assert.True(Changed(shut, home, 1100, 150, 1260, 620) > 0.3, $"the gift did not lead home (screenshots in {kept})");
+        Assert.True(ShotMath.Changed(shut, shown, 400, 200, 880, 520) > 0.3, $"no gift popup after the eighth tool (screenshots in {kept})");
+        Assert.True(ShotMath.Changed(shut, home, 1100, 150, 1260, 620) > 0.3, $"the gift did not lead home (screenshots in {kept})");
     }
 
     private const int ToolX = 1185, GiftOkX = 640, GiftOkY = 560;
     private static readonly int[] ToolYs = [215, 340, 465, 590];
 
-    /// <summary>The share of pixels in the box that differ clearly between the two pictures.</summary>
-    private static double Changed(PngImage a, PngImage b, int x0, int y0, int x1, int y1)
-    {
-        int changed = 0, total = 0;
-        for (int y = y0; y < y1; y += 4)
-        for (int x = x0; x < x1; x += 4)
-        {
-            var (ar, ag, ab) = PngImage.Split(a[x, y]);
-            var (br, bg, bb) = PngImage.Split(b[x, y]);
-            if (Math.Abs(ar - br) + Math.Abs(ag - bg) + Math.Abs(ab - bb) > 40) changed++;
-            total++;
-        }
-        return (double)changed / total;
-    }
 }
