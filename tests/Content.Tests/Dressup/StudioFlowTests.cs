@@ -67,6 +67,8 @@ public class StudioFlowTests
         using var s = new StudioRun();
         s.Run.Click(s.CategoryButtons()[0].GameObject);
         Assert.Equal(PlayStatus.DressPlay, s.Studio.CurrentPlayStatus);
+        // The skins' icons come in on the loader's own time; the panel takes touches once it is still.
+        s.Settle();
         var current = s.IconButtons().Single(b => b.Selected);
         s.Run.Click(current.GameObject);
         Assert.Equal(PlayStatus.DressPlay, s.Studio.CurrentPlayStatus);
