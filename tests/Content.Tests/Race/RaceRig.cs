@@ -64,7 +64,7 @@ internal sealed class RaceRig : IDisposable
         Input.KeyDown(Key.Escape);
         T.Frames(1);
         Input.KeyUp(Key.Escape);
-        T.Frames(1);
+        T.Frames(2);
     }
 
     /// <summary>An object of the race's UI by name, shown or not.</summary>
