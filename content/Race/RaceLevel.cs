@@ -20,8 +20,8 @@ public static class RaceLevel
 {
     public const string Name = "Race";
 
-    /// <summary>A few steps past the track's last counted point, so the progress bar is full when the pony crosses.</summary>
-    public const float EndLinePercent = 1.005f;
+    /// <summary>Some eight units past the track's last counted point, so the progress bar has filled (it is updated five times a second) when the pony crosses.</summary>
+    public const float EndLinePercent = 1.01f;
     private const int RoadSegments = 160;
     private static readonly Color Stripe = new(1.00f, 0.97f, 0.92f);
     private static readonly Color[] Rainbow =
