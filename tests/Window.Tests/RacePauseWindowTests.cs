@@ -4,28 +4,22 @@ namespace Window.Tests;
 /// The race in the real window with real pointer events: the pony fed to full power in the room
 /// (three carrots and their pops), home to the map, the race building, the countdown, the first
 /// race's lesson (left, right, up, the shield), a lane change and a jump by drags, the launch ramp,
-/// pause and continue by the pause button and by Escape, and home from the pause panel. The screenshots stay in the temporary folder "pony-race-shots".
+/// pause and continue by the pause button and by Escape, and home from the pause panel. The screenshots stay in the temporary folder "pony-race-pause-shots".
 /// </summary>
-public sealed class RaceWindowTests : IDisposable
+public sealed class RacePauseWindowTests : IDisposable
 {
-    // 1280 × 720, top-left origin. The room's house and the race building on the hub's map (the map
-    // camera's overview pose), the room's carrot button, the pony, the pop slots and home (see the
-    // room's window test); the race's pause button and the pause panel's buttons (UI at 720 high).
-    private static readonly (int X, int Y) House = (676, 292);
+    // 1280 × 720, top-left origin: the race building on the hub's map (the map camera's overview
+    // pose), the race's pause button, the pause panel's buttons, the countdown badge's middle and the
+    // shield of the last tip (UI at 720 virtual pixels high).
     private static readonly (int X, int Y) RaceBuilding = (992, 310);
-    private static readonly (int X, int Y) Carrot = (530, 660);
-    private static readonly (int X, int Y) Pony = (640, 420);
-    private const int SlotsY = 648;
-    private static readonly int[] SlotXs = [331, 469, 608, 747, 885];
-    private static readonly (int X, int Y) RoomHome = (70, 70);
     private static readonly (int X, int Y) Pause = (70, 70);
     private static readonly (int X, int Y) Continue = (470, 390);
     private static readonly (int X, int Y) Home = (810, 390);
     private static readonly (int X, int Y) Badge = (640, 290);
     private static readonly (int X, int Y) Shield = (640, 345);
 
-    private readonly string temp = Directory.CreateTempSubdirectory("pony-race-window-").FullName;
-    private readonly string kept = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "pony-race-shots")).FullName;
+    private readonly string temp = Directory.CreateTempSubdirectory("pony-race-pause-window-").FullName;
+    private readonly string kept = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "pony-race-pause-shots")).FullName;
 
     public void Dispose()
     {
@@ -44,8 +38,8 @@ public sealed class RaceWindowTests : IDisposable
         using (var s = new PointerSession(temp, args))
         {
             s.ReachTheMap();
-            FeedToFullPower(s);
-            s.Click(RoomHome.X, RoomHome.Y);
+            RoomRoad.FeedToFullPower(s, Shot("race_fed"));
+            s.Click(RoomRoad.Home.X, RoomRoad.Home.Y);
             HubRoad.WaitFor(s, Shot("race_map"), ShotMath.ShowsTheMap, TimeSpan.FromSeconds(20));
             Thread.Sleep(1500);
 
@@ -108,25 +102,6 @@ public sealed class RaceWindowTests : IDisposable
         Assert.True(ShowsThePanel(paused), $"the pause button showed no panel (screenshots in {kept})");
         Assert.True(ShotMath.Changed(paused, PngImage.Load(Shot("race_paused_still")), 0, 460, 1280, 720) < 0.01, $"the race went on behind the pause panel (screenshots in {kept})");
         Assert.True(ShotMath.ShowsTheMap(PngImage.Load(final)), $"home from the pause panel did not lead to the map (screenshots in {kept})");
-    }
-
-    /// <summary>From the map through the room: three carrots and their pops fill the pony's power.</summary>
-    private void FeedToFullPower(PointerSession s)
-    {
-        s.Click(House.X, House.Y);
-        Thread.Sleep(9000);
-        for (int meal = 0; meal < 3; meal++)
-        {
-            s.Stroke(ShotMath.Line(Carrot, Pony, 13), 80);
-            Thread.Sleep(2200);
-            foreach (var x in SlotXs)
-            {
-                s.Click(x, SlotsY);
-                Thread.Sleep(150);
-            }
-            Thread.Sleep(3500);
-        }
-        s.Capture(Shot("race_fed"));
     }
 
     /// <summary>Waits for a drag tip, makes the drag it asks for, and waits until the race goes on.</summary>
