@@ -126,7 +126,7 @@ public static class HospitalTools
         ps.RateOverTime = 36f;
         ps.StartLifetime = 0.55f;
         ps.StartSpeed = 190f;
-        ps.StartSize = 18f * HospitalUI.UiPixel;
+        ps.StartSize = 24f * HospitalUI.UiPixel;
         ps.StartColor = new Color(0.85f, 0.95f, 1f, 0.9f);
         ps.Shape = ParticleShape.Cone;
         ps.ShapeRadius = 3f;
