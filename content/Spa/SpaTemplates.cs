@@ -42,6 +42,7 @@ public static class SpaTemplates
     public static void Register(Engine engine)
     {
         var r = engine.Resources;
+        SpaToolParticles.Register(engine);
         SpaUI.Register(engine);
         r.Register(StainMaterialName, () => Layer(StainMaterialName, StainColor));
         r.Register(WaterMaterialName, () => Layer(WaterMaterialName, WaterColor));

@@ -40,6 +40,8 @@ public static class GameCareToolDrag
         pTool.SelfStatusIndex = 0;
         pTool.MainCamera = Camera.Main;
         pTool.UICamera = tool.GetComponentInParent<Camera>();
+        // A scene's UI is made under the UI root, beside the root's camera rather than under it.
+        if (pTool.UICamera == null) pTool.UICamera = UICamera.FindCameraForLayer(tool.GameObject.Layer);
         if (pTool.UICamera == null) Log.Warning($"{tool.GetType().Name}({tool.Name})->Start: no UI camera above the tool; it cannot follow the pointer.");
     }
 
