@@ -21,7 +21,7 @@ public static class SpaToolParticles
         engine.Resources.Register(SoftMaterialName, () => new Material(ShaderRegistry.UnlitTransparentName)
         {
             Name = SoftMaterialName,
-            MainTexture = Resources.Load<Texture2D>(TextureKit.Sparkle),
+            MainTexture = Resources.Load<Texture2D>(SpaTextures.SoftDot),
             RenderQueue = Material.TransparentQueue,
         });
 
@@ -79,7 +79,7 @@ public static class SpaToolParticles
     {
         var ps = UIBuilder.Child(name, tool, at).AddComponent<ParticleSystem>();
         ps.PlayOnAwake = false;
-        ps.StartSize = size;
+        ps.StartSize = size * SpaUI.UiPixel;
         ps.StartColor = color;
         ps.ColorOverLifetimeEnabled = true;
         ps.ColorOverLifetimeStart = Palette.White;

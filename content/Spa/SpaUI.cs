@@ -32,6 +32,8 @@ public static class SpaUI
     public const string CheckListPanelName = "CheckListPanel";
     public const string TipParentName = "HairOrLeafTipParent";
     public const float PageSpacing = 770f;
+    /// <summary>One virtual pixel of the UI in world units: particle sizes are world sizes, unlike their positions and speeds.</summary>
+    public const float UiPixel = 2f / UIRoot.DefaultManualHeight;
     public const int HintCount = 16;
 
     /// <summary>A tool of the menu: its kind, the sprite, the caption and how it tilts while held (degrees).</summary>
@@ -218,7 +220,7 @@ public static class SpaUI
             ps.Bursts = [new ParticleBurst(0f, particles)];
             ps.StartLifetime = 0.8f;
             ps.StartSpeed = size * 18f;
-            ps.StartSize = size;
+            ps.StartSize = size * UiPixel;
             ps.StartColor = color;
             ps.Shape = ParticleShape.Sphere;
             ps.ShapeRadius = size;
