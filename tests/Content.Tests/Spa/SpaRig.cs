@@ -86,6 +86,9 @@ internal sealed class SpaRig : IDisposable
         _ => 0f,
     };
 
+    private static bool IsBareBody(Vector2 at, float radius) =>
+        HitAt(at, radius) is { } go && go.GetComponent<GameShowerColliderData>() is { selfShowerColliderType: ShowerColliderType.Body };
+
     /// <summary>A screen point where a probe of <paramref name="radius"/> meets the copy's bare body first (not a leaf, tuft or the head's shield).</summary>
     public Vector2 BodyPoint(float radius = 0f)
     {
@@ -94,7 +97,7 @@ internal sealed class SpaRig : IDisposable
             for (int a = 0; a < 360; a += 30)
             {
                 var at = centre + new Vector2(r * MathF.Cos(a * MathF.PI / 180f), r * MathF.Sin(a * MathF.PI / 180f));
-                if (HitAt(at, radius) is { } go && go.GetComponent<GameShowerColliderData>() is { selfShowerColliderType: ShowerColliderType.Body }) return at;
+                if (IsBareBody(at, radius)) return at;
             }
         throw new InvalidOperationException("the camera sees no bare body");
     }
@@ -151,13 +154,17 @@ internal sealed class SpaRig : IDisposable
         T.Frames(idle);
     }
 
-    /// <summary>A whole stroke: pick the tool, keep its point on the body for some frames, let go.</summary>
+    /// <summary>A whole stroke: pick the tool, keep its point on the bare body for some frames (the pony moves: the spot is looked for again when covered), let go.</summary>
     public void Groom(ShowerToolType type, int frames)
     {
         var tool = Tool(type);
         var body = BodyPoint(ProbeRadius(type));
         Pick(tool);
-        HoldOver(tool, body, frames);
+        for (int i = 0; i < frames; i++)
+        {
+            if (i % 10 == 9 && !IsBareBody(body, ProbeRadius(type))) body = BodyPoint(ProbeRadius(type));
+            HoldOver(tool, body, 1);
+        }
         LetGo();
     }
 
@@ -170,7 +177,7 @@ internal sealed class SpaRig : IDisposable
         // The pony moves as it is groomed: the bare spot is looked for again now and then.
         for (int i = 0; i < 400 && tool.mSelfStatusIndex != 2 && !tool.IsToolComplete; i++)
         {
-            if (i % 10 == 9) body = BodyPoint(ProbeRadius(type));
+            if (i % 10 == 9 && !IsBareBody(body, ProbeRadius(type))) body = BodyPoint(ProbeRadius(type));
             HoldOver(tool, body, 1);
         }
         var spa = Spa;
