@@ -18,7 +18,8 @@ namespace Content.Spa;
 /// The spa's UI: the home and music buttons at the top left; the check list's clipboard
 /// ("SpriteCheckList", which hops when a tool is ticked) at the top left beside them; the tool menu
 /// down the right side ("RightParent"), two pages of four tools one above the other with an arrow on
-/// each (the menu slides by 770 between them) and the shield over it; the hints over leaves and
+/// each (the menu slides by 770 between them), the shield over it and the shared drag hint beside it;
+/// each tool rests in a slot with its caption and flies home to it; the hints over leaves and
 /// tufts; the particle groups; the finale's anchors ("Center", "Bottom", "Top"); and the check list
 /// popup with eight marks, its bar and its buttons.
 /// </summary>

@@ -234,6 +234,22 @@ public class SpaToolTests
     }
 
     [Fact]
+    public void ALevelShortOfLeavesIsLoggedAndTheCombIsDoneWhenEveryLeafIsOff()
+    {
+        using var logs = Log.Capture();
+        using var rig = new SpaRig().Start(SpaRig.WithLevel(() =>
+        {
+            // Three leaves left, all where the camera sees them.
+            foreach (var name in new[] { "Leaf 0", "Leaf 2", "Leaf 3", "Leaf 5", "Leaf 7" }) EngineObject.DestroyImmediate(GameObject.Find(name));
+        })).Enter().NoBubbles();
+        Assert.True(logs.Contains(LogLevel.Warning, "GameShowerSceneManager->CreatCharacter: only 3 leaves; the comb is done after 3."));
+        rig.CombOff(ShowerToolType.Shower_MessionComb, ShowerColliderType.LeafType, 3);
+        rig.T.Frames(60);
+        Assert.True(rig.Tool(ShowerToolType.Shower_MessionComb).IsToolComplete);
+        Assert.Equal(1, rig.Spa.showerAllMessionCompleteNum);
+    }
+
+    [Fact]
     public void AToolThatCompletesWhileHeldStaysHomeUntilLetGo()
     {
         using var rig = Ready();
