@@ -49,9 +49,6 @@ public partial class GameShowerToolController : Behaviour, IGameCareTool
     private Vector3 mCurScreenPos;
     private Vector3 mOffSetPos = Vector3.Zero;
 
-    [NotCopied] private Action<GameObject>? mDragStartHandler;
-    [NotCopied] private Action<GameObject>? mDragEndHandler;
-    [NotCopied] private Action<GameObject, Vector2>? mDragHandler;
     private bool mIsInert;
 
     public bool selfCompleteStatus { get; set; }
@@ -89,19 +86,7 @@ public partial class GameShowerToolController : Behaviour, IGameCareTool
             mIsInert = true;
             return;
         }
-        mDragStartHandler ??= OnDragStartItem;
-        mDragEndHandler ??= OnDragEndItem;
-        mDragHandler ??= OnDragItemUpdate;
-        GameCareToolDrag.Bind(this, mDragStartHandler, mDragEndHandler, mDragHandler);
-    }
-
-    protected override void OnDestroy()
-    {
-        var listener = GetComponent<UIEventListener>();
-        if (listener == null) return;
-        if (mDragStartHandler != null) listener.DragStart -= mDragStartHandler;
-        if (mDragEndHandler != null) listener.DragEnd -= mDragEndHandler;
-        if (mDragHandler != null) listener.Drag -= mDragHandler;
+        GameCareToolDrag.Bind(this);
     }
 
     public void OnDragStartItem(GameObject pObject) => OnPressItem(pObject, true);

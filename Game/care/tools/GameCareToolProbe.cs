@@ -19,6 +19,16 @@ public static class GameCareToolProbe
     // player sees under the tool.
     private const float SameDistance = 1e-5f;
 
+    /// <summary>
+    /// The camera that draws a UI object: the first camera among its parents, else the UI event
+    /// camera of its layer (a scene's UI may hang beside its root's camera rather than under it).
+    /// </summary>
+    public static Camera? UICameraOf(Component pObject)
+    {
+        var camera = pObject.GetComponentInParent<Camera>();
+        return camera != null ? camera : UICamera.FindCameraForLayer(pObject.GameObject.Layer);
+    }
+
     /// <summary>The camera's screen point of a world point.</summary>
     public static Vector3 UIToScreenPos(Camera pCamera, Vector3 pWorld) => pCamera.WorldToScreenPoint(pWorld);
 
