@@ -96,11 +96,11 @@ public class HospitalToolTests
         Assert.False(tool.IsDragEnd);
         Assert.Equal(UIDragDirection.None, tool.DragDirection);
         Assert.True(rig.UI("ShieldMenus").ActiveSelf);
-        Assert.Equal(23, tool.GetComponent<UISprite>()!.Depth);
+        Assert.Equal(23, tool.GetComponentInChildren<UISprite>()!.Depth);
         rig.Release();
         Wait(rig, 0.35f);
         Assert.Equal(Vector3.Zero, tool.Transform.LocalPosition);
-        Assert.Equal(3, tool.GetComponent<UISprite>()!.Depth);
+        Assert.Equal(3, tool.GetComponentInChildren<UISprite>()!.Depth);
         Assert.False(rig.UI("ShieldMenus").ActiveSelf);
         Assert.False(tool.mIsShouldShowTip);
         Assert.False(tool.GetComponent<GameHospitalTipData>()!.IsTipShown);
