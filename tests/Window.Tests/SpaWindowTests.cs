@@ -4,7 +4,7 @@ namespace Window.Tests;
 /// The spa in the real window with real pointer events: from the hub into the spa, the check list
 /// opened and closed, then the eight tools dragged onto the pony in their order (the comb and the
 /// brush passed over the leaves and tufts, the others rubbed on the body), the finale's gift taken,
-/// and the hub. The screenshots are kept in the temporary folder "pony-spa-shots".
+/// and the hub. The screenshots are kept in the temporary folder "pony-spa-tools-shots".
 /// </summary>
 public sealed class SpaWindowTests : IDisposable
 {
@@ -24,7 +24,7 @@ public sealed class SpaWindowTests : IDisposable
     private static readonly (int X, int Y)[] RubSpots = [(RubX, RubY), (RubX - 30, RubY - 10), (RubX + 40, RubY - 15), (RubX + 10, RubY + 10)];
 
     private readonly string temp = Directory.CreateTempSubdirectory("pony-spa-window-").FullName;
-    private readonly string kept = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "pony-spa-shots")).FullName;
+    private readonly string kept = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "pony-spa-tools-shots")).FullName;
 
     public void Dispose()
     {
@@ -101,7 +101,11 @@ public sealed class SpaWindowTests : IDisposable
         // The mud is washed off: the flank looks different once rinsed.
         Assert.True(ShotMath.Changed(combed, rinsed, RubX - 60, RubY - 40, RubX + 60, RubY + 40) > 0.2, $"the mud did not wash off (screenshots in {kept})");
         Assert.True(ShotMath.Changed(rinsed, gift, 400, 200, 880, 520) > 0.3, $"no gift popup after the eighth tool (screenshots in {kept})");
+        // The popup's pink gift box in the middle, over the spa.
+        var (r, g, _) = PngImage.Split(gift[612, 370]);
+        Assert.True(r > 200 && r > g + 40, $"the middle of the finale shows no gift box (screenshots in {kept})");
         Assert.True(ShotMath.Changed(rinsed, home, 1100, 150, 1260, 620) > 0.3, $"the gift did not lead home (screenshots in {kept})");
+        Assert.True(ShotMath.ShowsTheMap(home), $"the hub's map is not back (screenshots in {kept})");
     }
 
     /// <summary>Where the finger goes so that the held tool's probe point lies on a window point.</summary>
