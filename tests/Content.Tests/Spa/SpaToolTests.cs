@@ -205,6 +205,25 @@ public class SpaToolTests
     }
 
     [Fact]
+    public void TheEighthCompletionStartsTheFinaleOnePointSixSixSecondsAfterItsTick()
+    {
+        using var rig = Ready();
+        var spa = rig.Spa;
+        // Seven tools done already; the comb is the last.
+        spa.showerAllMessionCompleteNum = 7;
+        spa.showerToolsFirstPageFinishedNum = 3;
+        spa.showerToolsSecondPageFinishedNum = 4;
+        var comb = rig.Tool(ShowerToolType.Shower_MessionComb);
+        rig.CombOff(ShowerToolType.Shower_MessionComb, ShowerColliderType.LeafType, 7);
+        Assert.True(rig.T.FramesUntil(() => comb.IsToolComplete, 60));
+        float tick = Time.TimeSinceStart;
+        Assert.True(rig.T.FramesUntil(() => spa.IsFinaleRunning, 200));
+        Assert.InRange(Time.TimeSinceStart - tick, 1.66f - Eps, 1.66f + 3f / 60f);
+        Assert.Equal(8, spa.showerAllMessionCompleteNum);
+        Assert.Equal(Vector3.Zero, rig.UI("ToolMenu").Transform.LocalPosition);
+    }
+
+    [Fact]
     public void AToolLetGoEarlyFliesBackAndCanBeTakenAgainAfterAThirdOfASecond()
     {
         using var rig = Ready();
