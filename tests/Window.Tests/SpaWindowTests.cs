@@ -12,6 +12,7 @@ public sealed class SpaWindowTests : IDisposable
     // the spa's clipboard, the check list's close button, the tool column (four rows a page), the
     // page arrow under it and the gift popup's OK. The pony stands left of the middle: its leaves
     // and tufts lie in the sweep box, its bare flank round the rub centre (measured headless).
+    private static readonly (int X, int Y) TipClose = (930, 180);
     private const int SpaX = 357, SpaY = 426;
     private const int ListX = 320, ListY = 78;
     private const int CloseX = 940, CloseY = 130;
@@ -46,15 +47,19 @@ public sealed class SpaWindowTests : IDisposable
         string[] args = ["--no-ads", "--seed", "3", "--screenshot", Shot("home"), "--data-folder", Path.Combine(temp, "data")];
         using (var session = new PointerSession(temp, args))
         {
-            session.ReachTheMap();
-            session.Click(SpaX, SpaY);
-            Thread.Sleep(9000);
-            session.Capture(Shot("spa"));
-            session.Click(ListX, ListY);
-            Thread.Sleep(1500);
+            // Each step of the road waits for its picture (a click that lands while a switch holds
+            // its input walls up is made again), so that a slow machine only makes it slower.
+            HubRoad.WaitFor(session, Shot("road"), HubRoad.IsCover, TimeSpan.FromSeconds(60));
+            HubRoad.ClickUntil(session, HubRoad.PlayButton, Shot("road"), HubRoad.IsTip);
+            HubRoad.ClickUntil(session, TipClose, Shot("road"), png => !HubRoad.IsTip(png) && ShotMath.ShowsTheMap(png));
+            HubRoad.ClickUntil(session, (SpaX, SpaY), Shot("spa"), IsSpa);
+            var opened = Settled(session, Shot("spa"));
+            HubRoad.ClickUntil(session, (ListX, ListY), Shot("list"), png => ShotMath.Changed(opened, png, 400, 200, 880, 520) > 0.3);
+            Thread.Sleep(700);
             session.Capture(Shot("list"));
-            session.Click(CloseX, CloseY);
-            Thread.Sleep(1500);
+            var listed = PngImage.Load(Shot("list"));
+            HubRoad.ClickUntil(session, (CloseX, CloseY), Shot("closed"), png => ShotMath.Changed(listed, png, 400, 200, 880, 520) > 0.3);
+            Thread.Sleep(700);
 
             // The comb and the brush need no other tool: the brush is fetched from the second page and the menu turned back.
             Sweep(session, Comb, Leaves, Shot("combing"));
@@ -76,10 +81,12 @@ public sealed class SpaWindowTests : IDisposable
             Rub(session, Blower, null);
             Rub(session, Flour, null);
             Rub(session, Perfume, Shot("perfume"));
-            Thread.Sleep(6000);
+            HubRoad.WaitFor(session, Shot("gift"), IsGift, TimeSpan.FromSeconds(30));
+            // The popup grows in: its OK takes clicks once it stands.
+            Thread.Sleep(1500);
             session.Capture(Shot("gift"));
-            session.Click(GiftOkX, GiftOkY);
-            Thread.Sleep(6000);
+            HubRoad.ClickUntil(session, (GiftOkX, GiftOkY), Shot("back"), ShotMath.ShowsTheMap);
+            Thread.Sleep(1500);
             Assert.Equal(0, session.Finish());
         }
         foreach (var f in Directory.GetFiles(temp, "*.png")) File.Copy(f, Path.Combine(kept, Path.GetFileName(f)), overwrite: true);
@@ -101,11 +108,49 @@ public sealed class SpaWindowTests : IDisposable
         // The mud is washed off: the flank looks different once rinsed.
         Assert.True(ShotMath.Changed(combed, rinsed, RubX - 60, RubY - 40, RubX + 60, RubY + 40) > 0.2, $"the mud did not wash off (screenshots in {kept})");
         Assert.True(ShotMath.Changed(rinsed, gift, 400, 200, 880, 520) > 0.3, $"no gift popup after the eighth tool (screenshots in {kept})");
-        // The popup's pink gift box in the middle, over the spa.
-        var (r, g, _) = PngImage.Split(gift[612, 370]);
-        Assert.True(r > 200 && r > g + 40, $"the middle of the finale shows no gift box (screenshots in {kept})");
+        Assert.True(IsGift(gift), $"the middle of the finale shows no gift box (screenshots in {kept})");
         Assert.True(ShotMath.Changed(rinsed, home, 1100, 150, 1260, 620) > 0.3, $"the gift did not lead home (screenshots in {kept})");
         Assert.True(ShotMath.ShowsTheMap(home), $"the hub's map is not back (screenshots in {kept})");
+    }
+
+    /// <summary>The spa: its lilac backdrop left and above the pony, and the white of the tool menu's panel.</summary>
+    private static bool IsSpa(PngImage png) => IsLilac(png, 640, 200) && IsLilac(png, 150, 400) && IsWhite(png, 1122, 300);
+
+    /// <summary>The finale's popup: the pink gift box in the middle of the picture.</summary>
+    private static bool IsGift(PngImage png)
+    {
+        var (r, g, _) = PngImage.Split(png[612, 370]);
+        return r > 200 && r > g + 40;
+    }
+
+    private static bool IsLilac(PngImage png, int x, int y)
+    {
+        var (r, g, b) = PngImage.Split(png[x, y]);
+        return b > 225 && r > 180 && b > g + 25;
+    }
+
+    private static bool IsWhite(PngImage png, int x, int y)
+    {
+        var (r, g, b) = PngImage.Split(png[x, y]);
+        return r > 235 && g > 235 && b > 235;
+    }
+
+    /// <summary>Waits until the curtain has lifted and the menu holds still between two pictures (the spa takes no touches before).</summary>
+    private static PngImage Settled(PointerSession s, string file)
+    {
+        var before = HubRoad.WaitFor(s, file, IsSpa, TimeSpan.FromSeconds(20));
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            Thread.Sleep(400);
+            var now = HubRoad.WaitFor(s, file, IsSpa, TimeSpan.FromSeconds(20));
+            bool still = true;
+            foreach (var at in new[] { (1122, 300), (ToolX, ToolYs[0]), (ToolX, ToolYs[3]), (70, 70) })
+                if (ShotMath.Distance(before, now, at) > 2) still = false;
+            if (still) return now;
+            if (clock.Elapsed > TimeSpan.FromSeconds(30)) throw new TimeoutException($"the spa never settled ({file})");
+            before = now;
+        }
     }
 
     /// <summary>Where the finger goes so that the held tool's probe point lies on a window point.</summary>
@@ -154,7 +199,7 @@ public sealed class SpaWindowTests : IDisposable
     private static void Rub(PointerSession s, Tool tool, string? midway)
     {
         PickUp(s, tool, FingerFor(tool, RubSpots[0].X, RubSpots[0].Y));
-        for (int i = 0; i < 14; i++)
+        for (int i = 0; i < 20; i++)
         {
             var (x, y) = RubSpots[i % RubSpots.Length];
             var f = FingerFor(tool, x, y);
