@@ -34,7 +34,7 @@ public static class HospitalAtlas
     public const string Shield = "hospital_shield";
     public const string BrokenBone = "hospital_bone";
 
-    private static readonly (string Name, Action<Canvas> Paint, int Border)[] Sprites =
+    private static readonly (string Name, Action<Canvas> Paint, int Border)[] BaseSprites =
     {
         (ToolSprite("wash"), c => { IconPainter.Tile(c, Palette.SkyBlue); c.RoundRect(0.28f, 0.42f, 0.44f, 0.28f, 0.08f, Palette.Butter); c.Circle(0.36f, 0.32f, 0.07f, Palette.White).Circle(0.52f, 0.26f, 0.05f, Palette.White).Circle(0.64f, 0.34f, 0.06f, Palette.White); }, 0),
         (ToolSprite("clip"), c => { IconPainter.Tile(c, Palette.Mint); c.Line(0.34f, 0.28f, 0.52f, 0.74f, 0.06f, Steel).Line(0.66f, 0.28f, 0.52f, 0.74f, 0.06f, Steel).Circle(0.52f, 0.74f, 0.05f, Outline); }, 0),
@@ -53,6 +53,9 @@ public static class HospitalAtlas
         (Shield, c => c.Gradient(Palette.White.WithAlpha(0.35f), Palette.White.WithAlpha(0.35f)), 0),
         (BrokenBone, c => { PaintBone(c, 0.5f, 0.5f, 0.36f); c.Line(0.46f, 0.36f, 0.54f, 0.64f, 0.04f, Red); }, 0),
     };
+
+    // The instruments' pictures share the atlas, so their widgets can change picture within it.
+    private static readonly (string Name, Action<Canvas> Paint, int Border)[] Sprites = [.. BaseSprites, .. HospitalInstrumentArt.Sprites];
 
     public static void Register(Engine engine)
     {
