@@ -80,6 +80,7 @@ public static class HospitalUI
         Anchor("Top", t, new Vector3(0f, 235f, 0f), 25);
         BuildCureList(t);
         Anchor("GiftCenter", t, Vector3.Zero, 40);
+        HospitalInstrumentsUI.Build(t);
     }
 
     private static void BuildCheckListButton(Transform parent)

@@ -48,12 +48,66 @@ internal sealed class HospitalRig : IDisposable
 
     public GameObject UI(string name) => FindUnder(Hospital.UiRoot!, name) ?? throw new InvalidOperationException("no " + name);
 
-    public GameHospitalPlaceholderTool Tool(GameHospitalMessionType mission)
+    /// <summary>A mission's tool as the manager's tests use it: done at once, the way the tool reports it.</summary>
+    public interface IMissionTool
+    {
+        bool IsToolComplete { get; }
+
+        /// <summary>Completes the mission through the tool's own report; ignored when done, before the treatment or during the finale.</summary>
+        void UseTool();
+    }
+
+    private sealed class PlaceholderMission(GameHospitalPlaceholderTool pTool) : IMissionTool
+    {
+        public bool IsToolComplete => pTool.IsToolComplete;
+        public void UseTool() => pTool.UseTool();
+    }
+
+    /// <summary>An instrument, finished by its own last routine (the plaster by its third plaster in the tray), stepped until it reports.</summary>
+    private sealed class InstrumentMission(HospitalRig pRig, GameHospitalMessionType pMission) : IMissionTool
+    {
+        public bool IsToolComplete => pMission switch
+        {
+            GameHospitalMessionType.XRayMession => pRig.Instrument<GameHospitalXRayController>().IsToolComplete,
+            GameHospitalMessionType.WoundplastMession => pRig.Instrument<GameHospitalWoundplastController>().IsToolComplete,
+            _ => pRig.Instrument<GameHospitalEchometerController>().IsToolComplete,
+        };
+
+        public void UseTool()
+        {
+            var h = pRig.Hospital;
+            if (IsToolComplete || h.CurrentPlayStatus != GameHospitalSceneManager.PlayStatus.PlayFlow) return;
+            switch (pMission)
+            {
+                case GameHospitalMessionType.XRayMession:
+                    var xray = pRig.Instrument<GameHospitalXRayController>();
+                    xray.StartCoroutine(xray.XRayMessionCompleteProgress());
+                    break;
+                case GameHospitalMessionType.WoundplastMession:
+                    h.woundplastCompleteNum = 2;
+                    pRig.Instrument<GameHospitalWoundplastController>().GetWoundplastItemCompleteMessage();
+                    break;
+                default:
+                    var echometer = pRig.Instrument<GameHospitalEchometerController>();
+                    echometer.StartCoroutine(echometer.EchometerCompleteProgress());
+                    break;
+            }
+            Assert.True(pRig.T.FramesUntil(() => IsToolComplete, 600), pMission + " never completed");
+        }
+    }
+
+    public IMissionTool Tool(GameHospitalMessionType mission)
     {
         foreach (var tool in Hospital.UiRoot!.GameObject.GetComponentsInChildren<GameHospitalPlaceholderTool>(includeInactive: true))
-            if (tool.selfMessionType == mission) return tool;
+            if (tool.selfMessionType == mission) return new PlaceholderMission(tool);
+        if (mission is GameHospitalMessionType.XRayMession or GameHospitalMessionType.WoundplastMession or GameHospitalMessionType.EchormeterMession)
+            return new InstrumentMission(this, mission);
         throw new InvalidOperationException("no tool for " + mission);
     }
+
+    /// <summary>The hospital's one instrument of type <typeparamref name="T"/>.</summary>
+    public T Instrument<T>() where T : Behaviour =>
+        Hospital.UiRoot!.GameObject.GetComponentInChildren<T>(includeInactive: true) ?? throw new InvalidOperationException("no " + typeof(T).Name);
 
     /// <summary>A click on a widget through the UI camera, played to its end.</summary>
     public void Click(GameObject widget)
