@@ -148,12 +148,12 @@ public static class HospitalInstrumentArt
         c.Circle(0.16f, 0.88f, 0.035f, Palette.Butter).Circle(0.28f, 0.88f, 0.035f, Palette.Coral).Circle(0.84f, 0.88f, 0.035f, Palette.Mint);
     }
 
-    /// <summary>A whole bone lying across the cell, its two knobby ends left and right.</summary>
+    /// <summary>A whole, chunky bone lying across the cell, its two knobby ends left and right.</summary>
     private static void PaintBone(Canvas c, Color colour)
     {
-        c.RoundRect(0.18f, 0.42f, 0.64f, 0.16f, 0.07f, colour);
-        c.Circle(0.16f, 0.4f, 0.09f, colour).Circle(0.16f, 0.6f, 0.09f, colour);
-        c.Circle(0.84f, 0.4f, 0.09f, colour).Circle(0.84f, 0.6f, 0.09f, colour);
+        c.RoundRect(0.18f, 0.38f, 0.64f, 0.24f, 0.1f, colour);
+        c.Circle(0.15f, 0.37f, 0.12f, colour).Circle(0.15f, 0.63f, 0.12f, colour);
+        c.Circle(0.85f, 0.37f, 0.12f, colour).Circle(0.85f, 0.63f, 0.12f, colour);
     }
 
     /// <summary>The "peel me" hint: a little lifted corner with an arrow that points out.</summary>

@@ -235,10 +235,10 @@ public static class HospitalInstrumentsUI
         var background = UIBuilder.Sprite(PlateBackgroundName, plate.Transform, AtlasKit.Common, "common_white", new Vector3(-190f / 1.5f, -30f / 1.5f, 0f), 1200, 700, 0);
         background.Color = Dim;
         UIBuilder.Collider(background.GameObject, 1200, 700);
-        var card = UIBuilder.Sprite("Sprite (plate)", plate.Transform, HospitalAtlas.Name, HospitalAtlas.Panel, Vector3.Zero, 330, 230, 1, UISpriteType.Sliced);
-        UIBuilder.Collider(card.GameObject, 330, 230);
-        UIBuilder.Label("Label (title)", plate.Transform, "Pick a plaster!", new Vector3(0f, 84f, 0f), 26, Palette.Ink, 3).SetDimensions(300, 32);
-        var close = UIBuilder.Sprite(PlateCloseName, plate.Transform, AtlasKit.Common, "common_btn_close", new Vector3(152f, 102f, 0f), 48, 48, 6);
+        var card = UIBuilder.Sprite("Sprite (plate)", plate.Transform, HospitalAtlas.Name, HospitalAtlas.Panel, Vector3.Zero, 360, 240, 1, UISpriteType.Sliced);
+        UIBuilder.Collider(card.GameObject, 360, 240);
+        UIBuilder.Label("Label (title)", plate.Transform, "Pick a plaster!", new Vector3(0f, 88f, 0f), 26, Palette.Ink, 3).SetDimensions(300, 32);
+        var close = UIBuilder.Sprite(PlateCloseName, plate.Transform, AtlasKit.Common, "common_btn_close", new Vector3(166f, 108f, 0f), 48, 48, 6);
         UIBuilder.Collider(close.GameObject, 48, 48);
         var shield = UIBuilder.Sprite("Shield", plate.Transform, AtlasKit.Common, "common_white", background.Transform.LocalPosition, 1200, 700, 20);
         shield.Alpha = 0.01f;
@@ -247,11 +247,11 @@ public static class HospitalInstrumentsUI
 
         for (int i = 0; i < HospitalInstrumentArt.WoundplastDesigns; i++)
         {
-            var at = i < 4 ? new Vector3(-111f + i * 74f, 22f, 0f) : new Vector3(-74f + (i - 4) * 74f, -56f, 0f);
+            var at = i < 4 ? new Vector3(-123f + i * 82f, 24f, 0f) : new Vector3(-82f + (i - 4) * 82f, -58f, 0f);
             var choice = UIBuilder.Child(ChoicePrefix + i, plate.Transform, at);
-            UIBuilder.Collider(choice, 66, 66);
-            UIBuilder.Sprite("Sprite (tile)", choice.Transform, AtlasKit.Common, "common_white", Vector3.Zero, 66, 66, 2).Color = Palette.Cream;
-            var design = UIBuilder.Sprite(PictureName, choice.Transform, HospitalAtlas.Name, HospitalInstrumentArt.WoundplastSprite(i), Vector3.Zero, 84, 84, 4);
+            UIBuilder.Collider(choice, 76, 76);
+            UIBuilder.Sprite("Sprite (tile)", choice.Transform, HospitalAtlas.Name, HospitalAtlas.Panel, Vector3.Zero, 76, 76, 2, UISpriteType.Sliced);
+            var design = UIBuilder.Sprite(PictureName, choice.Transform, HospitalAtlas.Name, HospitalInstrumentArt.WoundplastSprite(i), Vector3.Zero, 80, 80, 4);
             var select = choice.AddComponent<GameHospitalWoundplaseSelectData>();
             select.onPressedScale = new Vector3(1.2f);
             select.targetSpriteTrans = design.Transform;
@@ -275,7 +275,8 @@ public static class HospitalInstrumentsUI
         var group = UIBuilder.Child("XRay", pRoot, Vector3.Zero);
         var film = UIBuilder.Child(BonePanelName, group.Transform, Vector3.Zero);
         var panel = film.AddComponent<UIPanel>();
-        panel.Depth = 7;
+        // Over the wounds and plasters: the film shows what lies under the skin.
+        panel.Depth = 11;
         panel.Clipping = UIPanelClipping.Clip;
         panel.BaseClipRegion = new Vector4(0f, 0f, 150f, 130f);
         panel.ClipOffset = new Vector2(1000f, 1000f);
@@ -306,17 +307,17 @@ public static class HospitalInstrumentsUI
     /// <summary>The pony's bones on the film (centre, turn, length, thickness), over the pony as the hospital's camera shows it.</summary>
     private static readonly (Vector3 At, float Turn, int Length, int Thickness)[] Skeleton =
     {
-        (new(0f, 22f, 0f), 2f, 230, 64),
-        (new(-150f, 100f, 0f), 126f, 200, 56),
-        (new(-255f, 160f, 0f), -18f, 130, 70),
-        (new(-132f, -66f, 0f), 90f, 104, 48),
-        (new(-133f, -142f, 0f), 90f, 92, 44),
-        (new(120f, -66f, 0f), 90f, 104, 48),
-        (new(120f, -142f, 0f), 90f, 92, 44),
-        (new(226f, 32f, 0f), -55f, 84, 36),
-        (new(-60f, -8f, 0f), 90f, 64, 26),
-        (new(-25f, -10f, 0f), 90f, 60, 24),
-        (new(10f, -10f, 0f), 90f, 56, 22),
+        (new(0f, 22f, 0f), 2f, 230, 44),
+        (new(-150f, 100f, 0f), 126f, 200, 39),
+        (new(-255f, 160f, 0f), -18f, 130, 49),
+        (new(-132f, -66f, 0f), 90f, 104, 33),
+        (new(-133f, -142f, 0f), 90f, 92, 30),
+        (new(120f, -66f, 0f), 90f, 104, 33),
+        (new(120f, -142f, 0f), 90f, 92, 30),
+        (new(226f, 32f, 0f), -55f, 84, 25),
+        (new(-60f, -8f, 0f), 90f, 64, 18),
+        (new(-25f, -10f, 0f), 90f, 60, 16),
+        (new(10f, -10f, 0f), 90f, 56, 15),
     };
 
     // --- echometer -----------------------------------------------------------------------------
@@ -324,8 +325,12 @@ public static class HospitalInstrumentsUI
     private static void BuildEchometer(Transform pRoot, GameObject pTool)
     {
         var tool = pTool.AddComponent<GameHospitalEchometerController>();
-        tool.onDragedScale = Vector3.One;
-        tool.targetChangeUISprite = pTool.Transform.Find(PictureName)!.GetComponent<UISprite>();
+        // Its pictures come back at their natural size (128), so the tool is scaled to the menu's 104.
+        var picture = pTool.Transform.Find(PictureName)!.GetComponent<UISprite>()!;
+        picture.SetDimensions(128, 128);
+        tool.onNormalScale = tool.onDragedScale = new Vector3(104f / 128f);
+        pTool.Transform.LocalScale = tool.onNormalScale;
+        tool.targetChangeUISprite = picture;
         var cable = UIBuilder.Sprite(CableName, pTool.Transform, HospitalAtlas.Name, HospitalInstrumentArt.Cable, new Vector3(0f, -92f, 0f), 44, 120, 2);
         cable.GameObject.SetActive(false);
         tool.targetLineObj = cable.GameObject;

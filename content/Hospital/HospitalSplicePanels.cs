@@ -68,16 +68,16 @@ public static class HospitalSplicePanels
         for (int i = 0; i < Slots[pPoint].Length; i++)
         {
             var (at, turn) = Slots[pPoint][i];
-            var target = UIBuilder.Sprite(TargetPrefix + i, t, HospitalAtlas.Name, HospitalInstrumentArt.WholeBone, at, 120, 48, 3);
+            var target = UIBuilder.Sprite(TargetPrefix + i, t, HospitalAtlas.Name, HospitalInstrumentArt.WholeBone, at, 120, 60, 3);
             target.Color = BoneColours[i].WithAlpha(0.5f);
             target.Transform.LocalEulerAngles = new Vector3(0f, 0f, turn);
-            UIBuilder.Collider(target.GameObject, 110, 40);
+            UIBuilder.Collider(target.GameObject, 110, 44);
 
-            var bone = UIBuilder.Sprite(BonePrefix + i, t, HospitalAtlas.Name, HospitalInstrumentArt.WholeBone, new Vector3(150f, 95f - i * 100f, 0f), 120, 48, 7);
+            var bone = UIBuilder.Sprite(BonePrefix + i, t, HospitalAtlas.Name, HospitalInstrumentArt.WholeBone, new Vector3(150f, 95f - i * 100f, 0f), 120, 60, 7);
             bone.Color = BoneColours[i];
             bone.Transform.LocalEulerAngles = new Vector3(0f, 0f, turn);
             var go = bone.GameObject;
-            UIBuilder.Collider(go, 120, 48);
+            UIBuilder.Collider(go, 120, 56);
             // The listener first, so the lift on the press is where the drag takes the bone from.
             go.AddComponent<UIEventListener>();
             go.AddComponent<UIDragDropItem>();

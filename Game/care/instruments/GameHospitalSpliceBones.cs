@@ -54,9 +54,9 @@ public class GameHospitalSpliceBones : Behaviour
         mSlefDragDropItem = GetComponent<UIDragDropItem>();
         selfChangeUIDepth = GetComponent<GameHospitalChangeUIDepth>();
         if (selfSprite == null) selfSprite = GetComponent<UISprite>();
-        mUICamera = GetComponentInParent<Camera>();
+        mUICamera = GameCareToolProbe.UICameraOf(this);
         mMainCamera = Camera.Main;
-        targetXRayController = mUICamera != null ? mUICamera.GameObject.GetComponentInChildren<GameHospitalXRayController>(includeInactive: true) : null;
+        targetXRayController = GameHospitalInstrumentFinder.InUI<GameHospitalXRayController>(this, mUICamera);
         mRecordPosVec = Transform.LocalPosition;
         Transform.LocalScale = recordScaleVec;
         if (targetBoneShieldCollider != null && targetBoneShieldCollider.Enabled) targetBoneShieldCollider.Enabled = false;

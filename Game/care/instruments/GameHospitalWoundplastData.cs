@@ -55,9 +55,9 @@ public class GameHospitalWoundplastData : Behaviour
     {
         mHospitalController = GameHospitalSceneManager.SharedHospitalController;
         mDragDropItem = GetComponent<UIDragDropItem>();
-        mUICamera = GetComponentInParent<Camera>();
+        mUICamera = GameCareToolProbe.UICameraOf(this);
         selfChangeUIDepth = GetComponent<GameHospitalChangeUIDepth>();
-        targetWoundplastController = mUICamera != null ? mUICamera.GameObject.GetComponentInChildren<GameHospitalWoundplastController>(includeInactive: true) : null;
+        targetWoundplastController = GameHospitalInstrumentFinder.InUI<GameHospitalWoundplastController>(this, mUICamera);
         if (targetWoundplastController == null) Log.Warning($"{nameof(GameHospitalWoundplastData)}({Name})->Start: no plaster tool under the UI camera; the plaster never waits for the plate.");
         selfButtonScale = GetComponent<UIPressScale>();
         recordParentTrans = Transform.Parent;

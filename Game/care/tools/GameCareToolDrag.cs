@@ -39,7 +39,7 @@ public static class GameCareToolDrag
         pTool.PlayTween = tool.GetComponentInChildren<UIPlayTween>(includeInactive: true);
         pTool.SelfStatusIndex = 0;
         pTool.MainCamera = Camera.Main;
-        pTool.UICamera = tool.GetComponentInParent<Camera>();
+        pTool.UICamera = GameCareToolProbe.UICameraOf(tool);
         if (pTool.UICamera == null) Log.Warning($"{tool.GetType().Name}({tool.Name})->Start: no UI camera above the tool; it cannot follow the pointer.");
     }
 

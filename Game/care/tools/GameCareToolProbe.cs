@@ -19,6 +19,16 @@ public static class GameCareToolProbe
     // player sees under the tool.
     private const float SameDistance = 1e-5f;
 
+    /// <summary>
+    /// The UI camera of a widget: the first camera among its parents, else the UI camera that draws
+    /// its layer (a scene's UI is put beside its UI root's camera, not under it).
+    /// </summary>
+    public static Camera? UICameraOf(Component pWidget)
+    {
+        var above = pWidget.GetComponentInParent<Camera>();
+        return above != null ? above : UICamera.FindCameraForLayer(pWidget.GameObject.Layer);
+    }
+
     /// <summary>The camera's screen point of a world point.</summary>
     public static Vector3 UIToScreenPos(Camera pCamera, Vector3 pWorld) => pCamera.WorldToScreenPoint(pWorld);
 

@@ -48,7 +48,7 @@ public class GameHospitalSickDatas : Behaviour
     /// <summary>Lays the point over <see cref="mWoldPointVec"/> in the UI's world space.</summary>
     public void ResetTransPosition()
     {
-        var ui = GetComponentInParent<Camera>();
+        var ui = GameCareToolProbe.UICameraOf(this);
         if (ui == null || Camera.Main == null)
         {
             Log.Warning($"{nameof(GameHospitalSickDatas)}({Name})->ResetTransPosition: no UI or main camera; the point stays where it is.");

@@ -37,7 +37,7 @@ public class GameHospitalTipData : Behaviour
     /// <summary>Puts <paramref name="pTrans"/> at the UI point over <see cref="targetInitPos"/>.</summary>
     public void ResetTransPosition(Transform pTrans)
     {
-        var ui = GetComponentInParent<Camera>();
+        var ui = GameCareToolProbe.UICameraOf(this);
         if (ui == null || Camera.Main == null)
         {
             Log.Warning($"{nameof(GameHospitalTipData)}({Name})->ResetTransPosition: no UI or main camera; the hint stays where it is.");
