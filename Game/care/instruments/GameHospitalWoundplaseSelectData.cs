@@ -68,6 +68,14 @@ public class GameHospitalWoundplaseSelectData : Behaviour
         Invoke(nameof(HideShield), ShieldTime);
     }
 
+    // The plate hides 0.3 s after a choice too; a delayed call on a hidden plate never comes, and the
+    // shield left up would take every press of the next plate.
+    protected override void OnDisable()
+    {
+        CancelInvoke(nameof(HideShield));
+        HideShield();
+    }
+
     public void HideShield()
     {
         if (targetShieldObj != null) targetShieldObj.SetActive(false);

@@ -144,6 +144,8 @@ public class GameHospitalWoundplastController : Behaviour, IGameCareTool
         if (plaster == null)
         {
             Log.Warning($"{nameof(GameHospitalWoundplastController)}({Name})->MedicalToolsCollideMessage: no plaster {mCurWoundplastDataIndex} for the wound \"{pWound.Name}\" ({targetWoundplastDatas.Length} plasters); the wound stays uncovered.");
+            // Home, as after a plaster is laid, until the tool is let go.
+            mIsCanMove = false;
         }
         else
         {
