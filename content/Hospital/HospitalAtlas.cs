@@ -16,8 +16,6 @@ public static class HospitalAtlas
 {
     public const string Name = "uiatlas_pony_hospital";
 
-    private const int Cell = 128;
-    private const int Columns = 8;
     private static readonly Color Outline = new(0.36f, 0.27f, 0.50f);
     private static readonly Color Steel = new(0.78f, 0.82f, 0.92f);
     private static readonly Color Red = new(1.00f, 0.45f, 0.52f);
@@ -34,7 +32,7 @@ public static class HospitalAtlas
     public const string Shield = "hospital_shield";
     public const string BrokenBone = "hospital_bone";
 
-    private static readonly (string Name, Action<Canvas> Paint, int Border)[] BaseSprites =
+    private static readonly (string Name, Action<Canvas> Paint, int Border)[] Sprites =
     {
         (ToolSprite("wash"), c => { IconPainter.Tile(c, Palette.SkyBlue); c.RoundRect(0.28f, 0.42f, 0.44f, 0.28f, 0.08f, Palette.Butter); c.Circle(0.36f, 0.32f, 0.07f, Palette.White).Circle(0.52f, 0.26f, 0.05f, Palette.White).Circle(0.64f, 0.34f, 0.06f, Palette.White); }, 0),
         (ToolSprite("clip"), c => { IconPainter.Tile(c, Palette.Mint); c.Line(0.34f, 0.28f, 0.52f, 0.74f, 0.06f, Steel).Line(0.66f, 0.28f, 0.52f, 0.74f, 0.06f, Steel).Circle(0.52f, 0.74f, 0.05f, Outline); }, 0),
@@ -55,42 +53,12 @@ public static class HospitalAtlas
     };
 
     // The instruments' pictures share the atlas, so their widgets can change picture within it.
-    private static readonly (string Name, Action<Canvas> Paint, int Border)[] Sprites = [.. BaseSprites, .. HospitalInstrumentArt.Sprites];
-
-    public static void Register(Engine engine)
-    {
-        engine.Resources.Register(Name, () => Build(1f));
-        engine.Resources.Register(Name + "_1x", () => Build(0.5f));
-        engine.Resources.Register(Name + "_4x", () => Build(2f));
-    }
+    public static void Register(Engine engine) => GridAtlas.Register(engine, Name, [.. Sprites, .. HospitalInstrumentArt.Sprites]);
 
     private static void PaintBone(Canvas c, float cx, float cy, float half)
     {
         c.Line(cx - half * 0.7f, cy + half * 0.7f, cx + half * 0.7f, cy - half * 0.7f, half * 0.35f, Bone);
         c.Circle(cx - half * 0.8f, cy + half * 0.55f, half * 0.22f, Bone).Circle(cx - half * 0.55f, cy + half * 0.8f, half * 0.22f, Bone);
         c.Circle(cx + half * 0.8f, cy - half * 0.55f, half * 0.22f, Bone).Circle(cx + half * 0.55f, cy - half * 0.8f, half * 0.22f, Bone);
-    }
-
-    private static UIAtlas Build(float scale)
-    {
-        int side = (int)(Cell * scale);
-        int rows = (Sprites.Length + Columns - 1) / Columns;
-        var canvas = new Canvas(side * Columns, side * rows);
-        for (int i = 0; i < Sprites.Length; i++)
-        {
-            canvas.Cell(i % Columns * side, i / Columns * side, side);
-            Sprites[i].Paint(canvas);
-        }
-        string name = scale < 1f ? Name + "_1x" : scale > 1f ? Name + "_4x" : Name;
-        var atlas = new UIAtlas(name, canvas.ToTexture(name)) { PixelSize = 1f / scale };
-        for (int i = 0; i < Sprites.Length; i++)
-        {
-            int border = (int)(Sprites[i].Border * scale);
-            atlas.AddSprite(new UISpriteData(Sprites[i].Name, i % Columns * side, i / Columns * side, side, side)
-            {
-                BorderLeft = border, BorderRight = border, BorderTop = border, BorderBottom = border,
-            });
-        }
-        return atlas;
     }
 }

@@ -5,15 +5,14 @@ using Platform.Render;
 namespace Content.Hospital;
 
 /// <summary>
-/// The pictures of the hospital's instruments, drawn into the hospital's atlas: seven plasters in
-/// pretty designs ("Hospital_woundplast_" 0 to 6, the classic one is 3), two scrapes
-/// ("Hospital_hurt_0" lies flat, "Hospital_hurt_1" stands almost upright, leaning as a plaster
-/// turned by 105 degrees does), the echometer's chest piece ("Hospital_echometer_drag") with its cable,
+/// The pictures of the hospital's instruments, drawn into the hospital's atlas: the echometer's
+/// chest piece ("Hospital_echometer_drag") with its cable,
 /// the heart trace and a heart, the X-ray machine (a frame whose window stays see-through) with its
 /// lamp, a whole bone for the pictures and the puzzle, and a soft glow ring for the hints.
 /// </summary>
 public static class HospitalInstrumentArt
 {
+    // The plasters' seven designs and the two wound pictures are the care atlas's (with the other sick points).
     public const string WoundplastPrefix = "Hospital_woundplast_";
     public const int WoundplastDesigns = 7;
     public const string DefaultWoundplast = "Hospital_woundplast_3";
@@ -29,21 +28,11 @@ public static class HospitalInstrumentArt
     public const string GlowRing = "hospital_glow_ring";
     public const string PeelHand = "hospital_peel_hand";
 
-    private static readonly Color Skin = new(1.00f, 0.84f, 0.70f);
-    private static readonly Color Pad = new(1.00f, 0.95f, 0.88f);
-    private static readonly Color Scrape = new(0.92f, 0.30f, 0.36f);
-    private static readonly Color ScrapeLight = new(1.00f, 0.60f, 0.62f);
     private static readonly Color Steel = new(0.78f, 0.82f, 0.92f);
     private static readonly Color SteelDark = new(0.52f, 0.58f, 0.74f);
     private static readonly Color Screen = new(0.12f, 0.30f, 0.32f);
     private static readonly Color Trace = new(0.55f, 1.00f, 0.70f);
     private static readonly Color Bone = new(1.00f, 0.98f, 0.92f);
-
-    /// <summary>The band colours of the seven designs, in index order.</summary>
-    private static readonly Color[] Bands =
-    {
-        Palette.Pink, Palette.SkyBlue, Palette.Butter, Skin, Palette.Mint, Palette.Lilac, Palette.Peach,
-    };
 
     /// <summary>The instruments' sprites: name, painter and slice border, as the atlas takes them.</summary>
     public static readonly (string Name, Action<Canvas> Paint, int Border)[] Sprites = BuildSprites();
@@ -54,13 +43,6 @@ public static class HospitalInstrumentArt
     private static (string, Action<Canvas>, int)[] BuildSprites()
     {
         var list = new List<(string, Action<Canvas>, int)>();
-        for (int i = 0; i < WoundplastDesigns; i++)
-        {
-            int design = i;
-            list.Add((WoundplastSprite(i), c => PaintWoundplast(c, design), 0));
-        }
-        list.Add((HurtPrefix + 0, c => PaintScrape(c, 0.26f, 0.5f, 0.74f, 0.5f), 0));
-        list.Add((HurtPrefix + 1, c => PaintScrape(c, 0.44f, 0.24f, 0.56f, 0.76f), 0));
         list.Add((EchometerDrag, PaintChestPiece, 0));
         list.Add((Cable, c => { for (int k = 0; k < 4; k++) c.Line(0.5f + (k % 2 == 0 ? -0.12f : 0.12f), k * 0.25f, 0.5f + (k % 2 == 0 ? 0.12f : -0.12f), (k + 1) * 0.25f, 0.07f, SteelDark); }, 0));
         list.Add((HeartTrace, PaintTrace, 0));
@@ -72,47 +54,6 @@ public static class HospitalInstrumentArt
         list.Add((GlowRing, c => c.Ring(0.5f, 0.5f, 0.4f, 0.1f, new Color(1f, 1f, 0.7f, 0.9f)).Ring(0.5f, 0.5f, 0.4f, 0.2f, new Color(1f, 0.95f, 0.5f, 0.35f)), 0));
         list.Add((PeelHand, PaintPeelHint, 0));
         return list.ToArray();
-    }
-
-    /// <summary>A sticky band with a soft pad in the middle and a pattern of its own.</summary>
-    private static void PaintWoundplast(Canvas c, int design)
-    {
-        var band = Bands[design];
-        var deep = Color.Lerp(band, Palette.Ink, 0.25f);
-        c.RoundRect(0.04f, 0.32f, 0.92f, 0.36f, 0.17f, deep);
-        c.RoundRect(0.06f, 0.34f, 0.88f, 0.32f, 0.15f, band);
-        for (int i = 0; i < 4; i++)
-        {
-            float x = i < 2 ? 0.12f + i * 0.08f : 0.72f + (i - 2) * 0.08f;
-            switch (design)
-            {
-                case 0: c.Heart(x + 0.02f, 0.49f, 0.035f, Palette.Rose); break;
-                case 1: c.Star(x + 0.02f, 0.5f, 0.045f, Palette.White); break;
-                case 2: c.Circle(x + 0.02f, 0.44f + i % 2 * 0.1f, 0.025f, Palette.Coral); break;
-                case 3: c.Circle(x + 0.02f, 0.5f, 0.012f, deep); break;
-                case 4: c.Line(x - 0.01f, 0.38f, x + 0.05f, 0.62f, 0.03f, Palette.White); break;
-                case 5: c.Circle(x + 0.02f, 0.5f, 0.03f, Palette.White).Circle(x + 0.02f, 0.5f, 0.013f, Palette.Butter); break;
-                case 6: c.Line(x - 0.01f, 0.42f, x + 0.05f, 0.42f, 0.025f, Palette.Rose).Line(x - 0.01f, 0.5f, x + 0.05f, 0.5f, 0.025f, Palette.Butter).Line(x - 0.01f, 0.58f, x + 0.05f, 0.58f, 0.025f, Palette.SkyBlue); break;
-            }
-        }
-        c.RoundRect(0.36f, 0.37f, 0.28f, 0.26f, 0.06f, Pad);
-        c.RoundRect(0.39f, 0.4f, 0.22f, 0.2f, 0.05f, Color.Lerp(Pad, band, 0.3f));
-    }
-
-    /// <summary>A sore patch along the line from (x0, y0) to (x1, y1) with three little scratches on it.</summary>
-    private static void PaintScrape(Canvas c, float x0, float y0, float x1, float y1)
-    {
-        c.Line(x0, y0, x1, y1, 0.3f, ScrapeLight.WithAlpha(0.55f));
-        c.Line(x0, y0, x1, y1, 0.18f, ScrapeLight);
-        var along = new Vector2(x1 - x0, y1 - y0);
-        var n = Vector2.Normalize(new Vector2(-along.Y, along.X)) * 0.05f;
-        for (int i = -1; i <= 1; i++)
-        {
-            float a = 0.12f + (i + 1) * 0.04f, b = 0.88f - (1 - i) * 0.04f;
-            var from = new Vector2(x0, y0) + along * a + n * i;
-            var to = new Vector2(x0, y0) + along * b + n * i;
-            c.Line(from.X, from.Y, to.X, to.Y, 0.035f, Scrape);
-        }
     }
 
     /// <summary>The round chest piece of the echometer with a heart on it.</summary>

@@ -33,14 +33,13 @@ public static class HospitalInstrumentsUI
     public const string TraceName = "Sprite (trace)";
     public const string CableName = "Cable";
     public const string PictureName = "Sprite";
-    public const string TickName = "Tick";
 
-    /// <summary>The world points of the wounds: the flank, the shoulder and the haunch.</summary>
+    /// <summary>The world points of the wounds (the back, the shoulder, the haunch), clear of the other tools' sick points.</summary>
     public static readonly Vector3[] WoundPoints =
     {
-        new(-0.1f, 0.54f, 0f),
-        new(0.32f, 0.48f, 0f),
-        new(-0.36f, 0.5f, 0f),
+        new(0.02f, 0.68f, 0f),
+        new(0.3f, 0.42f, 0f),
+        new(-0.33f, 0.45f, 0f),
     };
 
     /// <summary>
@@ -83,37 +82,14 @@ public static class HospitalInstrumentsUI
         EngineObject.DestroyImmediate(old);
 
         var slot = UIBuilder.Child("Slot (" + tool.Sprite + ")", parent, at);
+        // The tool's tile stays in the menu, faded, while the tool is away.
+        UIBuilder.Sprite("Sprite (slot)", slot.Transform, HospitalAtlas.Name, HospitalAtlas.ToolSprite(tool.Sprite), Vector3.Zero, 104, 104, 2).Alpha = 0.35f;
         UIBuilder.Label("Label", slot.Transform, tool.Caption, new Vector3(0f, -60f, 0f), 22, Palette.Ink, 5).SetDimensions(140, 28);
         var go = UIBuilder.Child(HospitalUI.ToolName(tool), slot.Transform, Vector3.Zero);
         UIBuilder.Collider(go, 110, 110);
-        var picture = UIBuilder.Sprite(PictureName, go.Transform, HospitalAtlas.Name, HospitalAtlas.ToolSprite(tool.Sprite), Vector3.Zero, 104, 104, 3);
-        var depth = go.AddComponent<GameHospitalChangeUIDepth>();
-        depth.targetUIWidgets = [picture];
-        depth.targetUIDepths = [13];
-        depth.resumeUIDepths = [3];
-        AddTick(go.Transform);
+        UIBuilder.Sprite(PictureName, go.Transform, HospitalAtlas.Name, HospitalAtlas.ToolSprite(tool.Sprite), Vector3.Zero, 104, 104, 3);
+        HospitalTools.AddTick(go.Transform);
         return go;
-    }
-
-    /// <summary>A green tick that pops onto the tool when its mission is done.</summary>
-    private static void AddTick(Transform pTool)
-    {
-        var tick = UIBuilder.Sprite(TickName, pTool, HospitalAtlas.Name, HospitalAtlas.Tick, new Vector3(38f, -38f, 0f), 44, 44, 6);
-        tick.Alpha = 0f;
-        var grow = tick.GameObject.AddComponent<TweenScale>();
-        grow.From = new Vector3(0.01f);
-        grow.To = Vector3.One;
-        grow.Duration = 0.35f;
-        grow.Ease = Platform.Tween.EaseType.EaseOutBack;
-        grow.Enabled = false;
-        var show = tick.GameObject.AddComponent<TweenAlpha>();
-        show.From = 0f;
-        show.To = 1f;
-        show.Duration = 0.2f;
-        show.Enabled = false;
-        var play = tick.GameObject.AddComponent<UIPlayTween>();
-        play.Trigger = UITrigger.Manual;
-        play.ResetOnPlay = true;
     }
 
     /// <summary>The tray takes thorns and plasters: a sick point of kind Tray that a line cast can meet.</summary>
@@ -162,12 +138,13 @@ public static class HospitalInstrumentsUI
         }
         tool.targetWoundplastDatas = plasters;
         tool.targetWoundplastsParentObj = BuildPlate(pRoot, tool);
+        HospitalTools.AddDepthRaiser(pTool);
     }
 
     /// <summary>A wound: a sick point over a world point with a random scrape, and its hint ring (returned).</summary>
     private static GameObject BuildWound(Transform pParent, int pIndex)
     {
-        var sprite = UIBuilder.Sprite(WoundPrefix + pIndex, pParent, HospitalAtlas.Name, HospitalInstrumentArt.HurtPrefix + 0, Vector3.Zero, 128, 128, 2);
+        var sprite = UIBuilder.Sprite(WoundPrefix + pIndex, pParent, HospitalCareAtlas.Name, HospitalInstrumentArt.HurtPrefix + 0, Vector3.Zero, 128, 128, 2);
         var go = sprite.GameObject;
         UIBuilder.Collider(go, 84, 60);
         var point = go.AddComponent<GameHospitalSickDatas>();
@@ -192,7 +169,7 @@ public static class HospitalInstrumentsUI
         press.Enabled = false;
         var glow = UIBuilder.Sprite("Sprite (glow)", go.Transform, HospitalAtlas.Name, HospitalInstrumentArt.GlowRing, Vector3.Zero, 280, 150, 3);
         glow.Alpha = 0f;
-        var picture = UIBuilder.Sprite(PictureName, go.Transform, HospitalAtlas.Name, HospitalInstrumentArt.DefaultWoundplast, Vector3.Zero, 240, 240, 4);
+        var picture = UIBuilder.Sprite(PictureName, go.Transform, HospitalCareAtlas.Name, HospitalInstrumentArt.DefaultWoundplast, Vector3.Zero, 240, 240, 4);
         var depth = go.AddComponent<GameHospitalChangeUIDepth>();
         depth.targetUIWidgets = [glow, picture];
         depth.targetUIDepths = [13, 14];
@@ -251,7 +228,7 @@ public static class HospitalInstrumentsUI
             var choice = UIBuilder.Child(ChoicePrefix + i, plate.Transform, at);
             UIBuilder.Collider(choice, 76, 76);
             UIBuilder.Sprite("Sprite (tile)", choice.Transform, HospitalAtlas.Name, HospitalAtlas.Panel, Vector3.Zero, 76, 76, 2, UISpriteType.Sliced);
-            var design = UIBuilder.Sprite(PictureName, choice.Transform, HospitalAtlas.Name, HospitalInstrumentArt.WoundplastSprite(i), Vector3.Zero, 80, 80, 4);
+            var design = UIBuilder.Sprite(PictureName, choice.Transform, HospitalCareAtlas.Name, HospitalInstrumentArt.WoundplastSprite(i), Vector3.Zero, 80, 80, 4);
             var select = choice.AddComponent<GameHospitalWoundplaseSelectData>();
             select.onPressedScale = new Vector3(1.2f);
             select.targetSpriteTrans = design.Transform;
@@ -302,6 +279,7 @@ public static class HospitalInstrumentsUI
         machine.SetActive(false);
         tool.targetXRayMachineObj = machine;
         tool.targetTipLightObj = lamp.GameObject;
+        HospitalTools.AddDepthRaiser(pTool);
     }
 
     /// <summary>The pony's bones on the film (centre, turn, length, thickness), over the pony as the hospital's camera shows it.</summary>
@@ -334,6 +312,7 @@ public static class HospitalInstrumentsUI
         var cable = UIBuilder.Sprite(CableName, pTool.Transform, HospitalAtlas.Name, HospitalInstrumentArt.Cable, new Vector3(0f, -92f, 0f), 44, 120, 2);
         cable.GameObject.SetActive(false);
         tool.targetLineObj = cable.GameObject;
+        HospitalTools.AddDepthRaiser(pTool);
 
         var hints = UIBuilder.Child("EchometerHint", pRoot, Vector3.Zero);
         hints.AddComponent<UIPanel>().Depth = 9;

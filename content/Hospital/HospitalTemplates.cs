@@ -35,8 +35,9 @@ public static class HospitalTemplates
     {
         var r = engine.Resources;
         HospitalAtlas.Register(engine);
+        HospitalCareAtlas.Register(engine);
         HospitalUI.Register(engine);
-        r.Register(FeverMaterialName, () => new Material(ShaderRegistry.TransparentDiffuseName) { Name = FeverMaterialName, Color = FeverColor });
+        r.Register(FeverMaterialName, BuildFeverMaterial);
         r.RegisterTemplate(BackgroundName, root => root.AddComponent<UITexture>());
         r.RegisterTemplate(FireworksName, BuildFireworks);
         r.RegisterTemplate(CongratulationName, BuildCongratulation);
@@ -44,6 +45,19 @@ public static class HospitalTemplates
         r.RegisterTemplate(StrengthName, BuildStrength);
         HospitalSplicePanels.Register(engine);
         r.RegisterTemplate(ManagerTemplateName, BuildManager);
+    }
+
+    /// <summary>
+    /// The fever's see-through red lives in the layer's texture and its tint is white, so the
+    /// medicine's fade, which runs the tint's alpha from 1 to 0, starts from the fever as it shows.
+    /// </summary>
+    private static Material BuildFeverMaterial()
+    {
+        var texture = new Texture2D(4, 4) { Name = FeverMaterialName };
+        for (int y = 0; y < 4; y++)
+            for (int x = 0; x < 4; x++) texture.SetPixel(x, y, FeverColor);
+        texture.Apply();
+        return new Material(ShaderRegistry.TransparentDiffuseName) { Name = FeverMaterialName, Color = Color.White, MainTexture = texture };
     }
 
     private static void BuildManager(GameObject root)

@@ -54,9 +54,6 @@ public class GameHospitalEchometerController : Behaviour, IGameCareTool
     private Vector3 mCurScreenPos;
     private readonly Vector3 mOffSetPos = Vector3.Zero;
 
-    [NotCopied] private Action<GameObject>? mDragStartHandler;
-    [NotCopied] private Action<GameObject>? mDragEndHandler;
-    [NotCopied] private Action<GameObject, Vector2>? mDragHandler;
     [NotCopied] private Action<float>? mFillHandler;
 
     public int mSelfStatusIndex { get; set; }
@@ -94,7 +91,7 @@ public class GameHospitalEchometerController : Behaviour, IGameCareTool
         if (targetChangeUISprite != null) recordSpriteName = targetChangeUISprite.SpriteName;
         GameCareToolDrag.TakeParts(this);
         selfTipData = GetComponent<GameHospitalTipData>();
-        GameCareToolDrag.Bind(this, mDragStartHandler ??= OnDragStartItem, mDragEndHandler ??= OnDragEndItem, mDragHandler ??= OnDragItemUpdate);
+        GameCareToolDrag.Bind(this);
     }
 
     public void OnDragStartItem(GameObject pObj) => OnPressItem(pObj, true);

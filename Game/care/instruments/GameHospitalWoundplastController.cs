@@ -54,9 +54,6 @@ public class GameHospitalWoundplastController : Behaviour, IGameCareTool
     private Vector3 mCurScreenPos;
     private readonly Vector3 mOffSetPos = Vector3.Zero;
 
-    [NotCopied] private Action<GameObject>? mDragStartHandler;
-    [NotCopied] private Action<GameObject>? mDragEndHandler;
-    [NotCopied] private Action<GameObject, Vector2>? mDragHandler;
 
     public int mSelfStatusIndex { get; set; }
     public bool mIsShouldShowTip { get; set; }
@@ -96,7 +93,7 @@ public class GameHospitalWoundplastController : Behaviour, IGameCareTool
         recordPos = Transform.LocalPosition;
         GameCareToolDrag.TakeParts(this);
         selfTipData = GetComponent<GameHospitalTipData>();
-        GameCareToolDrag.Bind(this, mDragStartHandler ??= OnDragStartItem, mDragEndHandler ??= OnDragEndItem, mDragHandler ??= OnDragItemUpdate);
+        GameCareToolDrag.Bind(this);
     }
 
     public void OnDragStartItem(GameObject pObj) => OnPressItem(pObj, true);

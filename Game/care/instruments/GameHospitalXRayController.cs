@@ -54,9 +54,6 @@ public class GameHospitalXRayController : Behaviour, IGameCareTool
     public bool IsDragEnd => mIsDragEnd;
     public bool IsXRayMachineWork => mIsXRayMachineWork;
 
-    [NotCopied] private Action<GameObject>? mDragStartHandler;
-    [NotCopied] private Action<GameObject>? mDragEndHandler;
-    [NotCopied] private Action<GameObject, Vector2>? mDragHandler;
 
     Behaviour IGameCareTool.Tool => this;
     IGameCareScene? IGameCareTool.CareScene => mHospitalController != null ? mHospitalController : null;
@@ -85,7 +82,7 @@ public class GameHospitalXRayController : Behaviour, IGameCareTool
         mHospitalController = GameHospitalSceneManager.SharedHospitalController;
         recordPos = Transform.LocalPosition;
         GameCareToolDrag.TakeParts(this);
-        GameCareToolDrag.Bind(this, mDragStartHandler ??= OnDragStartItem, mDragEndHandler ??= OnDragEndItem, mDragHandler ??= OnDragItemUpdate);
+        GameCareToolDrag.Bind(this);
     }
 
     protected override void Update()

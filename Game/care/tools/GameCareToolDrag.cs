@@ -29,7 +29,7 @@ public static class GameCareToolDrag
 
     /// <summary>
     /// When the tool starts: its depth raiser and the first play-tween on its object or among its
-    /// children, status 0, the main camera and the UI camera (the first camera among its parents).
+    /// children, status 0, the main camera and the UI camera (<see cref="GameCareToolProbe.UICameraOf"/>).
     /// </summary>
     public static void TakeParts(IGameCareTool pTool)
     {
@@ -43,13 +43,13 @@ public static class GameCareToolDrag
         if (pTool.UICamera == null) Log.Warning($"{tool.GetType().Name}({tool.Name})->Start: no UI camera above the tool; it cannot follow the pointer.");
     }
 
-    /// <summary>Binds the tool widget's drag-start, drag-end and drag listeners.</summary>
-    public static void Bind(Behaviour pTool, Action<GameObject> pDragStart, Action<GameObject> pDragEnd, Action<GameObject, Vector2> pDrag)
+    /// <summary>Binds the tool widget's drag-start, drag-end and drag listeners to the tool's handlers.</summary>
+    public static void Bind(IGameCareTool pTool)
     {
-        var listener = UIEventListener.Get(pTool.GameObject);
-        listener.DragStart += pDragStart;
-        listener.DragEnd += pDragEnd;
-        listener.Drag += pDrag;
+        var listener = UIEventListener.Get(pTool.Tool.GameObject);
+        listener.DragStart += pTool.OnDragStartItem;
+        listener.DragEnd += pTool.OnDragEndItem;
+        listener.Drag += pTool.OnDragItemUpdate;
     }
 
     /// <summary>

@@ -20,13 +20,13 @@ public static class GameCareToolProbe
     private const float SameDistance = 1e-5f;
 
     /// <summary>
-    /// The UI camera of a widget: the first camera among its parents, else the UI camera that draws
-    /// its layer (a scene's UI is put beside its UI root's camera, not under it).
+    /// The camera that draws a UI object: the first camera among its parents, else the UI event
+    /// camera of its layer (a scene's UI may hang beside its root's camera rather than under it).
     /// </summary>
-    public static Camera? UICameraOf(Component pWidget)
+    public static Camera? UICameraOf(Component pObject)
     {
-        var above = pWidget.GetComponentInParent<Camera>();
-        return above != null ? above : UICamera.FindCameraForLayer(pWidget.GameObject.Layer);
+        var camera = pObject.GetComponentInParent<Camera>();
+        return camera != null ? camera : UICamera.FindCameraForLayer(pObject.GameObject.Layer);
     }
 
     /// <summary>The camera's screen point of a world point.</summary>

@@ -39,4 +39,13 @@ public interface IGameCareTool
     ref UIPlayTween? PlayTween { get; }
     ref Camera? MainCamera { get; }
     ref Camera? UICamera { get; }
+
+    /// <summary>The widget's drag start: the press.</summary>
+    void OnDragStartItem(GameObject pObject);
+
+    /// <summary>The widget's drag end: the release.</summary>
+    void OnDragEndItem(GameObject pObject);
+
+    /// <summary>The widget's drag: the pointer moved.</summary>
+    void OnDragItemUpdate(GameObject pObject, Vector2 pDelta);
 }

@@ -48,61 +48,45 @@ internal sealed class HospitalRig : IDisposable
 
     public GameObject UI(string name) => FindUnder(Hospital.UiRoot!, name) ?? throw new InvalidOperationException("no " + name);
 
-    /// <summary>A mission's tool as the manager's tests use it: done at once, the way the tool reports it.</summary>
-    public interface IMissionTool
-    {
-        bool IsToolComplete { get; }
+    /// <summary>The tool of a mission, able to complete it at once as the scene tests need.</summary>
+    public MissionTool Tool(GameHospitalMessionType mission) => new(this, mission);
 
-        /// <summary>Completes the mission through the tool's own report; ignored when done, before the treatment or during the finale.</summary>
-        void UseTool();
-    }
+    private readonly HashSet<GameHospitalMessionType> mReported = new();
 
-    private sealed class PlaceholderMission(GameHospitalPlaceholderTool pTool) : IMissionTool
+    /// <summary>
+    /// Completes a mission at once: a stand-in tool does its own work; for a real tool the rig
+    /// reports the mission the way the tool does when its work is done (page counter, current
+    /// mission back to none, the manager's report), so scene tests need not play every drag.
+    /// </summary>
+    public sealed class MissionTool(HospitalRig rig, GameHospitalMessionType mission)
     {
-        public bool IsToolComplete => pTool.IsToolComplete;
-        public void UseTool() => pTool.UseTool();
-    }
-
-    /// <summary>An instrument, finished by its own last routine (the plaster by its third plaster in the tray), stepped until it reports.</summary>
-    private sealed class InstrumentMission(HospitalRig pRig, GameHospitalMessionType pMission) : IMissionTool
-    {
-        public bool IsToolComplete => pMission switch
+        private GameHospitalPlaceholderTool? Placeholder
         {
-            GameHospitalMessionType.XRayMession => pRig.Instrument<GameHospitalXRayController>().IsToolComplete,
-            GameHospitalMessionType.WoundplastMession => pRig.Instrument<GameHospitalWoundplastController>().IsToolComplete,
-            _ => pRig.Instrument<GameHospitalEchometerController>().IsToolComplete,
-        };
+            get
+            {
+                foreach (var tool in rig.Hospital.UiRoot!.GameObject.GetComponentsInChildren<GameHospitalPlaceholderTool>(includeInactive: true))
+                    if (tool.selfMessionType == mission) return tool;
+                return null;
+            }
+        }
+
+        public bool IsToolComplete => Placeholder is { } p ? p.IsToolComplete : rig.mReported.Contains(mission);
 
         public void UseTool()
         {
-            var h = pRig.Hospital;
-            if (IsToolComplete || h.CurrentPlayStatus != GameHospitalSceneManager.PlayStatus.PlayFlow) return;
-            switch (pMission)
+            if (Placeholder is { } p)
             {
-                case GameHospitalMessionType.XRayMession:
-                    var xray = pRig.Instrument<GameHospitalXRayController>();
-                    xray.StartCoroutine(xray.XRayMessionCompleteProgress());
-                    break;
-                case GameHospitalMessionType.WoundplastMession:
-                    h.woundplastCompleteNum = 2;
-                    pRig.Instrument<GameHospitalWoundplastController>().GetWoundplastItemCompleteMessage();
-                    break;
-                default:
-                    var echometer = pRig.Instrument<GameHospitalEchometerController>();
-                    echometer.StartCoroutine(echometer.EchometerCompleteProgress());
-                    break;
+                p.UseTool();
+                return;
             }
-            Assert.True(pRig.T.FramesUntil(() => IsToolComplete, 600), pMission + " never completed");
+            var h = rig.Hospital;
+            if (h.CurrentPlayStatus != GameHospitalSceneManager.PlayStatus.PlayFlow || !rig.mReported.Add(mission)) return;
+            int page = Array.Find(HospitalUI.Tools, t => t.Mission == mission)!.Page;
+            if (page == 1) h.firstPageMessionFinishedNum++;
+            else if (page == 2) h.secondPageMessionFinishedNum++;
+            h.SetCurMessionStep(GameHospitalMessionType.None);
+            h.GetMessionCompleteMessage(mission);
         }
-    }
-
-    public IMissionTool Tool(GameHospitalMessionType mission)
-    {
-        foreach (var tool in Hospital.UiRoot!.GameObject.GetComponentsInChildren<GameHospitalPlaceholderTool>(includeInactive: true))
-            if (tool.selfMessionType == mission) return new PlaceholderMission(tool);
-        if (mission is GameHospitalMessionType.XRayMession or GameHospitalMessionType.WoundplastMession or GameHospitalMessionType.EchormeterMession)
-            return new InstrumentMission(this, mission);
-        throw new InvalidOperationException("no tool for " + mission);
     }
 
     /// <summary>The hospital's one instrument of type <typeparamref name="T"/>.</summary>
@@ -116,6 +100,91 @@ internal sealed class HospitalRig : IDisposable
         var p = camera.WorldToScreenPoint(widget.Transform.Position);
         var at = new Vector2(p.X, p.Y);
         Input.Enqueue(s => s.MoveTo(at).Press()).Enqueue(s => s.Release()).EnqueueIdle(2);
+        while (Input.PendingSteps > 0) T.Frames(1);
+    }
+
+    /// <summary>The real tool component of a mission's menu entry.</summary>
+    public T RealTool<T>(GameHospitalMessionType mission) where T : Component
+    {
+        foreach (var tool in Hospital.UiRoot!.GameObject.GetComponentsInChildren<T>(includeInactive: true))
+            if (tool is GameHospitalButtonController b ? b.selfMessionType == mission : tool is GameHospitalMedicineController m && m.selfMessionType == mission) return tool;
+        throw new InvalidOperationException("no real tool for " + mission);
+    }
+
+    public GameHospitalButtonController Button(GameHospitalMessionType mission) => RealTool<GameHospitalButtonController>(mission);
+
+    public GameHospitalMedicineController Medicine => RealTool<GameHospitalMedicineController>(GameHospitalMessionType.MedicineMession);
+
+    /// <summary>Slides the tool menu to its second page with a click on its arrow, and waits for it to settle.</summary>
+    public void SecondPage()
+    {
+        Click(UI("Arrow (page1)"));
+        T.Frames(90);
+    }
+
+    /// <summary>The screen point (bottom-left origin) of a UI object.</summary>
+    public static Vector2 ScreenOfUI(Transform widget)
+    {
+        var p = UICamera.FindCameraForLayer(widget.GameObject.Layer)!.WorldToScreenPoint(widget.Position);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>The screen point of a point of the scene, through the main camera.</summary>
+    public static Vector2 ScreenOfWorld(Vector3 world)
+    {
+        var p = Camera.Main!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>The pointer goes down on <paramref name="tool"/> and moves, held, to <paramref name="to"/> in <paramref name="frames"/> steps.</summary>
+    public void PickUp(Component tool, Vector2 to, int frames = 10)
+    {
+        Input.EnqueueDrag(ScreenOfUI(tool.Transform), to, frames, release: false);
+        Run();
+    }
+
+    /// <summary>
+    /// With the tool held, moves the pointer so that the tool's own point <paramref name="probe"/>
+    /// comes over <paramref name="target"/> (a screen point), in <paramref name="frames"/> steps.
+    /// </summary>
+    public void BringProbeTo(Component tool, Vector3 probe, Vector2 target, int frames = 8)
+    {
+        var ui = UICamera.FindCameraForLayer(tool.GameObject.Layer)!;
+        var at = ui.WorldToScreenPoint(tool.Transform.TransformPoint(probe));
+        var pivot = ui.WorldToScreenPoint(tool.Transform.Position);
+        var offset = new Vector2(at.X - pivot.X, at.Y - pivot.Y);
+        var from = Input.PointerPosition;
+        var to = target - offset;
+        for (int i = 1; i <= frames; i++)
+        {
+            var p = Vector2.Lerp(from, to, (float)i / frames);
+            Input.Enqueue(s => s.MoveTo(p));
+        }
+        Run();
+        T.Frames(1);
+    }
+
+    /// <summary>Keeps the pointer where it is for <paramref name="seconds"/>, wiggling by a pixel so the tool goes on probing.</summary>
+    public void Rub(float seconds)
+    {
+        var at = Input.PointerPosition;
+        int frames = (int)MathF.Round(seconds * 60f);
+        for (int i = 0; i < frames; i++)
+        {
+            var p = at + new Vector2(i % 2, 0f);
+            Input.Enqueue(s => s.MoveTo(p));
+        }
+        Run();
+    }
+
+    public void Release()
+    {
+        Input.Enqueue(s => s.Release());
+        Run();
+    }
+
+    private void Run()
+    {
         while (Input.PendingSteps > 0) T.Frames(1);
     }
 

@@ -70,8 +70,14 @@ public class CareToolPatternTests
         {
             GameCareToolDrag.TakeParts(this);
             selfTipData = GetComponent<GameHospitalTipData>();
-            GameCareToolDrag.Bind(this, g => OnPressItem(g, true), g => OnPressItem(g, false), (g, d) => GameCareToolDrag.DragUpdate(this));
+            GameCareToolDrag.Bind(this);
         }
+
+        public void OnDragStartItem(GameObject pObject) => OnPressItem(pObject, true);
+
+        public void OnDragEndItem(GameObject pObject) => OnPressItem(pObject, false);
+
+        public void OnDragItemUpdate(GameObject pObject, Vector2 pDelta) => GameCareToolDrag.DragUpdate(this);
 
         private void OnPressItem(GameObject pObject, bool pDown)
         {
