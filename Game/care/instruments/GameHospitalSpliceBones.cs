@@ -95,8 +95,9 @@ public class GameHospitalSpliceBones : Behaviour
     public void OnDragUpdate(GameObject pObj, Vector2 pDelta)
     {
         if (mIsComplete || targetColliderTrans == null) return;
-        if (!Physics.Linecast(Transform.TransformPoint(ProbeFrom), Transform.TransformPoint(ProbeTo), out var hit, 1 << GameObject.Layer)) return;
-        if (hit.Transform != targetColliderTrans) return;
+        // The first collider on the line through the bone's pivot; another bone's target does not count.
+        var hit = GameCareToolProbe.LineCast(Transform, ProbeFrom, ProbeTo, 1 << GameObject.Layer);
+        if (hit == null || hit.Transform != targetColliderTrans) return;
         mIsComplete = true;
         if (mSlefDragDropItem != null) mSlefDragDropItem.StopDragging();
         SetOwnCollider(false);
