@@ -58,11 +58,8 @@ public static class HospitalTools
 
         var go = UIBuilder.Child(HospitalUI.ToolName(tool), slot.Transform, Vector3.Zero);
         UIBuilder.Collider(go, ToolSize, ToolSize);
-        var picture = go.AddComponent<UISprite>();
-        picture.Atlas = Resources.Load<UIAtlas>(HospitalCareAtlas.Name);
-        picture.SpriteName = look.Picture;
-        picture.SetDimensions(ToolSize, ToolSize);
-        picture.Depth = 3;
+        // The picture is a child, so the medicine can vanish while its tick stays.
+        var picture = UIBuilder.Sprite("Picture", go.Transform, HospitalCareAtlas.Name, look.Picture, Vector3.Zero, ToolSize, ToolSize, 3);
         AddTick(go.Transform);
         switch (tool.Mission)
         {
@@ -129,7 +126,7 @@ public static class HospitalTools
         ps.RateOverTime = 36f;
         ps.StartLifetime = 0.55f;
         ps.StartSpeed = 190f;
-        ps.StartSize = 18f * HospitalUI.UiPixel;
+        ps.StartSize = 24f * HospitalUI.UiPixel;
         ps.StartColor = new Color(0.85f, 0.95f, 1f, 0.9f);
         ps.Shape = ParticleShape.Cone;
         ps.ShapeRadius = 3f;

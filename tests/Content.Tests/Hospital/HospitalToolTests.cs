@@ -96,11 +96,11 @@ public class HospitalToolTests
         Assert.False(tool.IsDragEnd);
         Assert.Equal(UIDragDirection.None, tool.DragDirection);
         Assert.True(rig.UI("ShieldMenus").ActiveSelf);
-        Assert.Equal(23, tool.GetComponent<UISprite>()!.Depth);
+        Assert.Equal(23, tool.GetComponentInChildren<UISprite>()!.Depth);
         rig.Release();
         Wait(rig, 0.35f);
         Assert.Equal(Vector3.Zero, tool.Transform.LocalPosition);
-        Assert.Equal(3, tool.GetComponent<UISprite>()!.Depth);
+        Assert.Equal(3, tool.GetComponentInChildren<UISprite>()!.Depth);
         Assert.False(rig.UI("ShieldMenus").ActiveSelf);
         Assert.False(tool.mIsShouldShowTip);
         Assert.False(tool.GetComponent<GameHospitalTipData>()!.IsTipShown);
@@ -411,5 +411,29 @@ public class HospitalToolTests
         Wait(rig, 1f);
         Assert.Equal(6, h.messionTotalCompleteNum);
         Assert.Equal(0, syringe.mSelfStatusIndex);
+    }
+
+    [Fact]
+    public void AWardWithOnlyTwoBlotsEndsTheWashWithTheSecondAndSaysSo()
+    {
+        // Bad content: the third blot made a scratch, so two blots are all there is to wash.
+        using var rig = new HospitalRig().Start(engine => engine.Resources.RegisterTemplate(HospitalUI.TemplateName, root =>
+        {
+            HospitalUI.Build(root);
+            HospitalRig.FindUnder(root.Transform, "Blot 2")!.GetComponent<GameHospitalSickDatas>()!.mSickType = GameHospitalSickType.Scar;
+        })).Enter();
+        var h = rig.Hospital;
+        Assert.True(rig.T.Logs.Contains(LogLevel.Warning, "GameHospitalButtonController(Tool (wash))->Start: the scene holds 2 Blot point(s), not 3; the mission ends with the last of them."));
+        var wash = rig.Button(GameHospitalMessionType.WashMession);
+        rig.PickUp(wash, AwayFromPony);
+        for (int i = 0; i < 2; i++)
+        {
+            var blot = Point(rig, "Blot " + i);
+            rig.BringProbeTo(wash, Centre, HospitalRig.ScreenOfUI(blot.Transform), 4);
+            Assert.True(rig.T.FramesUntil(() => !blot.GameObject.ActiveSelf, 90));
+        }
+        rig.Release();
+        Assert.True(rig.T.FramesUntil(() => wash.IsToolComplete, 60));
+        Assert.Equal((2, 1), (h.washCompleteNum, h.messionTotalCompleteNum));
     }
 }
