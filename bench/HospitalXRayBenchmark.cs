@@ -26,7 +26,6 @@ internal sealed class HospitalXRayBenchmark : IBenchmark
 {
     public const double RatioTarget = 1.2;
     private const int MaxFramesPerLoop = 600;
-    private const int MaxSwitchFrames = 3000;
     private const int CircleSteps = 200_000;
     private const float Delta = 1f / 60f;
     // Above the pony's back, in screen pixels (bottom-left origin): no check point is under the circle.
@@ -51,13 +50,13 @@ internal sealed class HospitalXRayBenchmark : IBenchmark
             InputSystem.Of(engine).Source = finger;
             ContentCatalog.RegisterAll(engine);
             engine.Levels.LoadNow(engine.Levels.IndexOf(GameLevel.Name));
-            if (!Until(engine, () => GameMainController.SharedController?.CurrentSceneManager is { Status: TavuSceneManagerBase.SceneStatus.ScenePlay }))
+            if (!HospitalBenchmark.Until(engine, () => GameMainController.SharedController?.CurrentSceneManager is { Status: TavuSceneManagerBase.SceneStatus.ScenePlay }))
                 return BenchResult.Failed(Name, "the hub never played");
             var main = GameMainController.SharedController!;
 
             var load = Stopwatch.StartNew();
             main.CurrentSceneManager!.EnterGameScene(GameSceneId.Hospital);
-            if (!Until(engine, () => main.CurrentSceneManager is GameHospitalSceneManager { CurrentPlayStatus: GameHospitalSceneManager.PlayStatus.PlayFlow } && main.SceneSwitchTransitionFinished))
+            if (!HospitalBenchmark.Until(engine, () => main.CurrentSceneManager is GameHospitalSceneManager { CurrentPlayStatus: GameHospitalSceneManager.PlayStatus.PlayFlow } && main.SceneSwitchTransitionFinished))
                 return BenchResult.Failed(Name, "the hospital never reached its treatment");
             double loadMs = load.Elapsed.TotalMilliseconds;
 
@@ -97,7 +96,7 @@ internal sealed class HospitalXRayBenchmark : IBenchmark
                 Message = $"level {GameLevel.Name}, the hospital at 1280×720 with the X-ray held and circling over the pony; ours against a bare Raylib loop in alternating rounds after a warm-up of at least {FrameBenchmark.MinimumWarmup.TotalSeconds} s",
             };
             SceneRenderBenchmark.MeasureAgainstBare(backend, engine, "hospital with the X-ray", RatioTarget, frames, options, result);
-            double bytes = BytesPerFrame(engine, options.Frames);
+            double bytes = HospitalBenchmark.BytesPerFrame(engine, options.Frames);
             bool stillProbing = xray.IsXRayMachineWork && xray.mSelfStatusIndex == 0;
 
             return result
@@ -114,21 +113,5 @@ internal sealed class HospitalXRayBenchmark : IBenchmark
     private static void Steps(Engine engine, int frames)
     {
         for (int i = 0; i < frames; i++) engine.Step(Delta);
-    }
-
-    private static double BytesPerFrame(Engine engine, int frames)
-    {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        Steps(engine, frames);
-        return (double)(GC.GetAllocatedBytesForCurrentThread() - bytes) / frames;
-    }
-
-    private static bool Until(Engine engine, Func<bool> condition)
-    {
-        for (int i = 0; i < MaxSwitchFrames && !condition(); i++) engine.Step(Delta);
-        return condition();
     }
 }
