@@ -50,26 +50,27 @@ public sealed class HospitalInstrumentsWindowTests : IDisposable
         var last = Path.Combine(temp, "hub-again.png");
         using var s = new PointerSession(temp, "--no-ads", "--seed", "3", "--screenshot", last, "--data-folder", Path.Combine(temp, "data"));
         s.ReachTheMap();
-        s.Click(Clinic.X, Clinic.Y);
-        Thread.Sleep(9000);
-        var ward = Shot(s, "ward");
+        // Each step waits for its picture on the display rather than a fixed time: the machine may be busy.
+        var ward = HubRoad.ClickUntil(s, Clinic, Path.Combine(temp, "ward.png"), IsWard);
+        Thread.Sleep(2500);
+        ward = Shot(s, "ward");
 
         // Over the pony's back and down onto the wound: the plaster lies there and the plate opens.
         s.Stroke([PlasterTool, (300, 90), (Wound.X, 90), .. ShotMath.Line((Wound.X, 90), Wound, 6), Wound, Wound]);
-        Thread.Sleep(700);
-        var plate = Shot(s, "plate");
+        var plate = WaitShot(s, "plate", p => ShotMath.Distance(p, ward, (1200, 620)) > 25 && IsWhite(p, 830, 356), 15);
+        Thread.Sleep(300);
         s.Click(FirstDesign.X, FirstDesign.Y);
-        Thread.Sleep(800);
+        Thread.Sleep(1000);
         var laid = Shot(s, "laid");
         // Ten seconds on, then it blinks and comes off into the tray.
-        Thread.Sleep(10500);
+        Thread.Sleep(12000);
         s.Stroke([Wound, (Wound.X + 20, Wound.Y + 20), .. Enumerable.Repeat((Wound.X + 20, Wound.Y + 20), 12), .. ShotMath.Line((Wound.X + 20, Wound.Y + 20), Tray, 8), Tray, Tray]);
         Thread.Sleep(1500);
         var peeled = Shot(s, "peeled");
 
         // The second page: the X-ray over the pony finds the broken bone, the panel opens.
         s.Click(PageArrow.X, PageArrow.Y);
-        Thread.Sleep(1500);
+        Thread.Sleep(2000);
         var path = new List<(int X, int Y)> { XRayTool, (300, 90), (640, 90) };
         foreach (var point in CheckPoints)
         {
@@ -77,22 +78,20 @@ public sealed class HospitalInstrumentsWindowTests : IDisposable
             path.AddRange(Enumerable.Repeat(point, 12));
         }
         s.Stroke(path);
-        Thread.Sleep(1200);
-        var panel = Shot(s, "panel");
+        var panel = WaitShot(s, "panel", p => IsWhite(p, 900, 200), 15);
+        Thread.Sleep(800);
         // The slots are the kept point's; the bones of the other panels' slots fly back unharmed.
         foreach (var layout in Slots)
             for (int i = 0; i < 3; i++) DragBone(s, Bones[i], layout[i]);
-        Thread.Sleep(1500);
-        var spliced = Shot(s, "spliced");
+        var spliced = WaitShot(s, "spliced", p => IsGreen(p, XRayTool.X + 38 - 10, XRayTool.Y + 38 - 10), 15);
 
         // The echometer on the heart: the display slides down with the beats.
         s.Stroke([EchometerTool, (95, 90), (Heart.X, 90), .. ShotMath.Line((Heart.X, 90), Heart, 6), Heart, Heart]);
-        Thread.Sleep(1400);
-        var beats = Shot(s, "beats");
-        Thread.Sleep(3500);
-        var done = Shot(s, "done");
+        var beats = WaitShot(s, "beats", p => IsDarkTeal(p, 840, 150), 15);
+        var done = WaitShot(s, "done", p => IsGreen(p, EchometerTool.X + 31 - 8, EchometerTool.Y + 31 - 8), 20);
         s.Click(Home.X, Home.Y);
-        Thread.Sleep(7000);
+        WaitShot(s, "hub", ShotMath.ShowsTheMap, 30);
+        Thread.Sleep(1000);
         Assert.Equal(0, s.Finish());
         File.Copy(last, Path.Combine(kept, "hub-again.png"), overwrite: true);
         var hub = PngImage.Load(last);
@@ -129,6 +128,20 @@ public sealed class HospitalInstrumentsWindowTests : IDisposable
         s.Stroke(wiggle);
         Thread.Sleep(450);
     }
+
+    /// <summary>Captures until the picture passes <paramref name="check"/> or the time is up; the last one is kept either way.</summary>
+    private PngImage WaitShot(PointerSession s, string name, Func<PngImage, bool> check, int seconds)
+    {
+        var file = Path.Combine(temp, name + ".png");
+        PngImage shot;
+        try { shot = HubRoad.WaitFor(s, file, check, TimeSpan.FromSeconds(seconds)); }
+        catch (TimeoutException) { shot = PngImage.Load(file); }
+        File.Copy(file, Path.Combine(kept, name + ".png"), overwrite: true);
+        return shot;
+    }
+
+    /// <summary>The ward: the tool menu's white card down the left, where the hub shows its meadow.</summary>
+    private static bool IsWard(PngImage png) => IsWhite(png, 30, 400);
 
     private PngImage Shot(PointerSession s, string name)
     {
