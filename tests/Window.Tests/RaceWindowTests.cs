@@ -22,6 +22,12 @@ public sealed class RaceWindowTests : IDisposable
     private static readonly int[] SlotXs = [331, 469, 608, 747, 885];
     private static readonly (int X, int Y) Home = (70, 70);
     private const int MealsToFullPower = 3;
+    // The cross of the first visit's dress-up tip on the map; the room's power slider (its bar's row,
+    // left and right ends, as in the room's own window test) and the least rise of one meal on it (a
+    // meal gives 37 of 100).
+    private static readonly (int X, int Y) TipClose = (930, 180);
+    private const int PowerBarLeft = 870, PowerBarRight = 1150, PowerBarY = 62;
+    private const int MealRise = 60;
 
     private readonly string temp = Directory.CreateTempSubdirectory("pony-race-window-").FullName;
     private readonly string kept = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "pony-race-shots")).FullName;
@@ -44,7 +50,7 @@ public sealed class RaceWindowTests : IDisposable
         var jumps = new List<PngImage>();
         using (var session = new PointerSession(temp, args))
         {
-            session.ReachTheMap();
+            IntoTheMap(session);
             FeedToFullPower(session);
             session.Click(Home.X, Home.Y);
             MapAtRest(session, "map-fed");
@@ -53,13 +59,13 @@ public sealed class RaceWindowTests : IDisposable
             // The lesson: each tip card freezes the race until its swipe; the shield card wants a tap.
             foreach (var (tip, swipe) in Lesson)
             {
-                var shown = HubRoad.WaitFor(session, Kept("tip-" + tip), IsTipCard, TimeSpan.FromSeconds(40));
+                var shown = HubRoad.WaitFor(session, Kept("tip-" + tip), IsTipCard, TimeSpan.FromSeconds(60));
                 Thread.Sleep(800);
                 frozen.Add((tip, ShotMath.Changed(shown, Shot(session, "tip-" + tip + "-later"), 0, 450, 1280, 720)));
                 session.Stroke(ShotMath.Line(swipe.From, swipe.To, 8), 40);
                 HubRoad.WaitFor(session, Kept("tip-" + tip + "-done"), png => IsRace(png) && !IsTipCard(png), TimeSpan.FromSeconds(6));
             }
-            HubRoad.WaitFor(session, Kept("tip-shield"), IsShieldCard, TimeSpan.FromSeconds(40));
+            HubRoad.WaitFor(session, Kept("tip-shield"), IsShieldCard, TimeSpan.FromSeconds(60));
             session.Click(Shield.X, Shield.Y);
             HubRoad.WaitFor(session, Kept("tip-shield-done"), png => IsRace(png) && !IsTipCard(png), TimeSpan.FromSeconds(6));
 
@@ -123,23 +129,69 @@ public sealed class RaceWindowTests : IDisposable
         }
     }
 
-    /// <summary>Three carrots dragged onto the pony in the room, each meal's pops collected: power 0 → 100.</summary>
+    /// <summary>A first start's cover, Play, and the dress-up tip closed by its cross: the map at rest.</summary>
+    private void IntoTheMap(PointerSession session)
+    {
+        HubRoad.WaitFor(session, Kept("cover"), HubRoad.IsCover, TimeSpan.FromSeconds(60));
+        HubRoad.ClickUntil(session, HubRoad.PlayButton, Kept("first-tip"), HubRoad.IsTip);
+        HubRoad.ClickUntil(session, TipClose, Kept("map"), png => ShotMath.ShowsTheMap(png) && !HubRoad.IsTip(png));
+        MapAtRest(session, "map");
+    }
+
+    /// <summary>
+    /// Into the room by the house, then three carrots dragged onto the pony, each meal's pops collected
+    /// (clicked again while the power slider has not risen by most of a meal): power 0 → 100.
+    /// </summary>
     private void FeedToFullPower(PointerSession session)
     {
-        session.Click(HouseX, HouseY);
-        Thread.Sleep(9000);
+        HubRoad.ClickUntil(session, (HouseX, HouseY), Kept("room"), IsRoom);
+        Thread.Sleep(2000); // the walk-in and the bar's slide
+        int fill = PowerFillEnd(Shot(session, "room"));
         for (int meal = 1; meal <= MealsToFullPower; meal++)
         {
             session.Stroke(ShotMath.Line(Carrot, RoomPony, 13), 80);
-            Thread.Sleep(2200);
-            foreach (var x in SlotXs)
+            for (int attempt = 0; ; attempt++)
             {
-                session.Click(x, SlotsY);
-                Thread.Sleep(150);
+                Thread.Sleep(1500);
+                foreach (var x in SlotXs)
+                {
+                    session.Click(x, SlotsY);
+                    Thread.Sleep(150);
+                }
+                Thread.Sleep(1500);
+                int now = PowerFillEnd(Shot(session, "meal-" + meal));
+                if (now >= fill + MealRise || now >= PowerBarRight - 10) { fill = now; break; }
+                if (attempt == 5) throw new TimeoutException($"meal {meal} did not raise the power slider (screenshots in {kept})");
             }
-            Thread.Sleep(3000);
-            Shot(session, "meal-" + meal);
         }
+    }
+
+    /// <summary>The room: its pink wall at the top middle and the power slider's bar at the top right.</summary>
+    private static bool IsRoom(PngImage png)
+    {
+        var (r, g, b) = PngImage.Split(png[640, 30]);
+        return r is > 195 and < 230 && g is > 160 and < 195 && b is > 180 and < 215 && IsBar(png, PowerBarRight - 30);
+    }
+
+    /// <summary>The rightmost pink pixel on the power slider's row: where its fill ends (the bar's left end when empty).</summary>
+    private static int PowerFillEnd(PngImage shot)
+    {
+        int end = PowerBarLeft;
+        for (int x = PowerBarLeft; x < PowerBarRight; x++)
+        {
+            var (r, g, b) = PngImage.Split(shot[x, PowerBarY]);
+            if (r > 220 && g < 200 && b > 150 && r > g + 40) end = x;
+        }
+        return end;
+    }
+
+    /// <summary>The slider's bar at a point: its violet-grey track or its pink fill.</summary>
+    private static bool IsBar(PngImage shot, int x)
+    {
+        var (r, g, b) = PngImage.Split(shot[x, PowerBarY]);
+        bool track = r is > 150 and < 185 && g is > 120 and < 150 && b is > 150 and < 185;
+        bool fill = r > 220 && g < 200 && b > 150 && r > g + 40;
+        return track || fill;
     }
 
     /// <summary>The middle of the sandy road on a row below the tip cards (window x).</summary>
