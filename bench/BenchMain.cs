@@ -42,6 +42,7 @@ internal static class BenchMain
         new RoomBenchmark(),
         new SpaBenchmark(),
         new RaceBenchmark(),
+        new HospitalBenchmark(),
     };
 
     private static int Main(string[] args)
