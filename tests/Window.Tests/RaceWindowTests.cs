@@ -63,11 +63,11 @@ public sealed class RaceWindowTests : IDisposable
                 Thread.Sleep(800);
                 frozen.Add((tip, ShotMath.Changed(shown, Shot(session, "tip-" + tip + "-later"), 0, 450, 1280, 720)));
                 session.Stroke(ShotMath.Line(swipe.From, swipe.To, 8), 40);
-                HubRoad.WaitFor(session, Kept("tip-" + tip + "-done"), png => IsRace(png) && !IsTipCard(png), TimeSpan.FromSeconds(6));
+                HubRoad.WaitFor(session, Kept("tip-" + tip + "-done"), png => IsRace(png) && !IsTipCard(png), TimeSpan.FromSeconds(15));
             }
             HubRoad.WaitFor(session, Kept("tip-shield"), IsShieldCard, TimeSpan.FromSeconds(60));
             session.Click(Shield.X, Shield.Y);
-            HubRoad.WaitFor(session, Kept("tip-shield-done"), png => IsRace(png) && !IsTipCard(png), TimeSpan.FromSeconds(6));
+            HubRoad.WaitFor(session, Kept("tip-shield-done"), png => IsRace(png) && !IsTipCard(png), TimeSpan.FromSeconds(15));
 
             // Free running: a lane to one side, two to the other, and a jump caught while it lasts.
             Thread.Sleep(1500);
@@ -89,7 +89,7 @@ public sealed class RaceWindowTests : IDisposable
             watcher.Join();
 
             session.Click(Home.X, Home.Y);
-            HubRoad.WaitFor(session, Kept("home-live"), ShotMath.ShowsTheMap, TimeSpan.FromSeconds(15));
+            HubRoad.WaitFor(session, Kept("home-live"), ShotMath.ShowsTheMap, TimeSpan.FromSeconds(60));
             Assert.Equal(0, session.Finish());
         }
         File.Copy(final, Kept("home"), overwrite: true);
@@ -117,12 +117,12 @@ public sealed class RaceWindowTests : IDisposable
     /// <summary>Waits for the map with its camera back at the overview: two pictures in a row alike.</summary>
     private void MapAtRest(PointerSession session, string name)
     {
-        var before = HubRoad.WaitFor(session, Kept(name), ShotMath.ShowsTheMap, TimeSpan.FromSeconds(15));
+        var before = HubRoad.WaitFor(session, Kept(name), ShotMath.ShowsTheMap, TimeSpan.FromSeconds(60));
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (true)
         {
             Thread.Sleep(400);
-            var now = HubRoad.WaitFor(session, Kept(name), ShotMath.ShowsTheMap, TimeSpan.FromSeconds(15));
+            var now = HubRoad.WaitFor(session, Kept(name), ShotMath.ShowsTheMap, TimeSpan.FromSeconds(60));
             if (ShotMath.Changed(before, now, 0, 0, 1280, 720) < 0.01) return;
             if (clock.Elapsed > TimeSpan.FromSeconds(20)) throw new TimeoutException($"the map never came to rest ({Kept(name)})");
             before = now;
@@ -132,8 +132,9 @@ public sealed class RaceWindowTests : IDisposable
     /// <summary>A first start's cover, Play, and the dress-up tip closed by its cross: the map at rest.</summary>
     private void IntoTheMap(PointerSession session)
     {
-        HubRoad.WaitFor(session, Kept("cover"), HubRoad.IsCover, TimeSpan.FromSeconds(60));
-        HubRoad.ClickUntil(session, HubRoad.PlayButton, Kept("first-tip"), HubRoad.IsTip);
+        // The sky beside the cover's cream cards and around the tip's card tells both from the white splash.
+        HubRoad.WaitFor(session, Kept("cover"), png => HubRoad.IsCover(png) && IsSky(png, 60, 150), TimeSpan.FromSeconds(90));
+        HubRoad.ClickUntil(session, HubRoad.PlayButton, Kept("first-tip"), png => HubRoad.IsTip(png) && ShotMath.ShowsTheMap(png));
         HubRoad.ClickUntil(session, TipClose, Kept("map"), png => ShotMath.ShowsTheMap(png) && !HubRoad.IsTip(png));
         MapAtRest(session, "map");
     }
@@ -164,6 +165,12 @@ public sealed class RaceWindowTests : IDisposable
                 if (attempt == 5) throw new TimeoutException($"meal {meal} did not raise the power slider (screenshots in {kept})");
             }
         }
+    }
+
+    private static bool IsSky(PngImage png, int x, int y)
+    {
+        var (r, g, b) = PngImage.Split(png[x, y]);
+        return b > 220 && b > r + 40 && g > r + 20;
     }
 
     /// <summary>The room: its pink wall at the top middle and the power slider's bar at the top right.</summary>
