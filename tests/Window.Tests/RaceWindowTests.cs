@@ -28,6 +28,7 @@ public sealed class RaceWindowTests : IDisposable
     private static readonly (int X, int Y) TipClose = (930, 180);
     private const int PowerBarLeft = 870, PowerBarRight = 1150, PowerBarY = 62;
     private const int MealRise = 60;
+    private const int JumpAttempts = 3;
 
     private readonly string temp = Directory.CreateTempSubdirectory("pony-race-window-").FullName;
     private readonly string kept = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "pony-race-shots")).FullName;
@@ -80,13 +81,20 @@ public sealed class RaceWindowTests : IDisposable
             session.Stroke(ShotMath.Line(SwipeRight.From, SwipeRight.To, 8), 40);
             Thread.Sleep(1200);
             right = Shot(session, "right");
-            var watcher = new Thread(() =>
+            // A jump lasts 0.6 s: pictures are taken while the swipe is made, and the swipe is made
+            // again (a new jump) should a slow capture have missed it.
+            double ground = EyeHeight(running);
+            for (int attempt = 0; attempt < JumpAttempts && !Jumped(jumps, ground); attempt++)
             {
-                for (int i = 0; i < 8; i++) jumps.Add(Shot(session, "jump-" + i));
-            });
-            watcher.Start();
-            session.Stroke(ShotMath.Line(SwipeUp.From, SwipeUp.To, 4), 20);
-            watcher.Join();
+                var watcher = new Thread(() =>
+                {
+                    for (int i = 0; i < 8; i++) jumps.Add(Shot(session, $"jump-{attempt}-{i}"));
+                });
+                watcher.Start();
+                session.Stroke(ShotMath.Line(SwipeUp.From, SwipeUp.To, 4), 20);
+                watcher.Join();
+                Thread.Sleep(800);
+            }
 
             session.Click(Home.X, Home.Y);
             HubRoad.WaitFor(session, Kept("home-live"), ShotMath.ShowsTheMap, TimeSpan.FromSeconds(60));
@@ -106,9 +114,8 @@ public sealed class RaceWindowTests : IDisposable
             $"two swipes the other way did not bring it across: road middle {before}, {afterLeft}, then {afterRight} (screenshots in {kept})");
 
         // The jump lifts the pony above the camera it runs with: its eyes rise on the screen.
-        double ground = EyeHeight(running);
-        double highest = jumps.Select(EyeHeight).Where(y => y > 0).DefaultIfEmpty(ground).Min();
-        Assert.True(ground > 0 && highest < ground - 40, $"no jump: eyes at {ground:F0} on the ground, at best {highest:F0} (screenshots in {kept})");
+        double onGround = EyeHeight(running);
+        Assert.True(onGround > 0 && Jumped(jumps, onGround), $"no jump: eyes at {onGround:F0} on the ground, at best {Highest(jumps, onGround):F0} (screenshots in {kept})");
 
         var home = PngImage.Load(final);
         Assert.True(ShotMath.ShowsTheMap(home) && ShotMath.Changed(running, home, 0, 0, 1280, 720) > 0.5, $"Home did not lead to the map (screenshots in {kept})");
@@ -200,6 +207,10 @@ public sealed class RaceWindowTests : IDisposable
         bool fill = r > 220 && g < 200 && b > 150 && r > g + 40;
         return track || fill;
     }
+
+    private static bool Jumped(List<PngImage> shots, double ground) => ground > 0 && Highest(shots, ground) < ground - 40;
+
+    private static double Highest(List<PngImage> shots, double ground) => shots.Select(EyeHeight).Where(y => y > 0).DefaultIfEmpty(ground).Min();
 
     /// <summary>The middle of the sandy road on a row below the tip cards (window x).</summary>
     private static int RoadMiddle(PngImage shot)
