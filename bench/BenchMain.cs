@@ -41,6 +41,7 @@ internal static class BenchMain
         new FuzzBenchmark(),
         new RoomBenchmark(),
         new SpaBenchmark(),
+        new RaceBenchmark(),
         new HospitalBenchmark(),
         new HospitalXRayBenchmark(),
     };
