@@ -33,6 +33,37 @@ public class WishBubbleTests
     }
 
     [Fact]
+    public void TheSleepHintFadesInWithTheSleepWishTakesATapAndFadesOutWhenTheWishGoes()
+    {
+        using var rig = new RoomRig().Enter();
+        var hint = Platform.Core.GameObject.Find(GameFeedIndoorSceneManager.SleepTipsName)!;
+        var moon = hint.GetComponentInChildren<Platform.Render.MeshRenderer>()!;
+        var tap = hint.GetComponent<Platform.Physics.Collider>()!;
+        Assert.Equal(0f, moon.SharedMaterial!.Color.A);
+        Assert.False(tap.Enabled);
+
+        rig.Room.StartCoroutine(rig.Room.ShowFeedPrompt(GameFeedCategory.Sleep));
+        rig.T.Frames(50);
+        Assert.InRange(moon.SharedMaterial!.Color.A, 0.2f, 0.8f);
+        rig.T.Frames(60);
+        Assert.Equal(1f, moon.SharedMaterial!.Color.A, 2);
+        Assert.True(tap.Enabled);
+
+        rig.Room.StartCoroutine(rig.Room.HideFeedPrompt());
+        rig.T.Frames(4);
+        Assert.False(tap.Enabled);
+        rig.T.Frames(100);
+        Assert.Equal(0f, moon.SharedMaterial!.Color.A, 2);
+        Assert.False(rig.T.Logs.Contains(Platform.Core.LogLevel.Warning, "to fade"));
+
+        // Shown again, a tap on it puts the pony to bed.
+        rig.Room.StartCoroutine(rig.Room.ShowFeedPrompt(GameFeedCategory.Sleep));
+        rig.T.Frames(110);
+        rig.Tap(hint.Transform.Position);
+        Assert.True(rig.T.FramesUntil(() => rig.Room.CurrentIsInteractionType(FeedInteractType.Sleep), 5), "a tap on the hint did not start the sleep");
+    }
+
+    [Fact]
     public void AWalkKeepsTheIdleTimeAtZero()
     {
         using var rig = new RoomRig().Enter();
