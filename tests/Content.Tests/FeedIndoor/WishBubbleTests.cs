@@ -124,4 +124,36 @@ public class WishBubbleTests
         rig.T.Frames(60 * 3);
         Assert.Equal(GameSceneId.Non, rig.Main.PowerLessTipTargetId);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AtFullPowerTheSliderGlowsTheEffectShowsAndThePowerTipsOkEntersTheRace(bool go)
+    {
+        using var rig = new RoomRig().Enter(pPower: 99.5f);
+        rig.T.Frames(3);
+        Assert.True(rig.Room.PowerSliderLightEffect!.ActiveSelf, "the power slider does not glow");
+        var effect = rig.Room.FullStrengthEffectTrans;
+        Assert.True(effect != null && effect.Parent == rig.PonyRoot, "no full-strength effect under the pony");
+
+        Assert.True(rig.T.FramesUntil(() => rig.Main.IsPowerLessTipShow, 60 * 3), "the power tip did not open");
+        rig.T.Frames(40);
+        rig.Click(Platform.Core.GameObject.Find(go ? Content.Scenes.Hub.HubPopupTemplates.TipGoButtonName : Content.Scenes.Hub.HubPopupTemplates.TipCloseButtonName)!);
+        Assert.True(rig.T.FramesUntil(() => !rig.Main.IsPowerLessTipShow, 120), "the tip did not close");
+        if (go)
+        {
+            Assert.True(rig.T.FramesUntil(() => rig.Main.CurrentSceneManager is Game.Race.GameRaceSceneManager, 1200), "OK did not enter the race");
+            return;
+        }
+        rig.T.Frames(60);
+        Assert.IsType<GameFeedIndoorSceneManager>(rig.Main.CurrentSceneManager);
+
+        // Below full the glow goes out and the effect is taken away.
+        GameStrengthController.SharedController!.AddStrengthValue(-10f, 0f);
+        rig.T.Frames(2);
+        Assert.False(rig.Room.PowerSliderLightEffect!.ActiveSelf);
+        Assert.Null(rig.Room.FullStrengthEffectTrans);
+        rig.T.Frames(40);
+        Assert.True(effect == null, "the full-strength effect stayed");
+    }
 }
