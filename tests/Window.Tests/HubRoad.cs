@@ -33,6 +33,25 @@ internal static class HubRoad
         return Settled(s, Path.Combine(folder, "road-studio.png"));
     }
 
+    /// <summary>The house on the map after the fly-in, and the top-right cross of the first visit's tip.</summary>
+    public static readonly (int X, int Y) House = (676, 292), TipClose = (930, 180);
+
+    /// <summary>The room: its warm wooden floor at the bottom left, beside the category bar.</summary>
+    public static bool IsRoom(PngImage png)
+    {
+        var (r, _, b) = PngImage.Split(png[150, 700]);
+        return r > 200 && r > b + 30;
+    }
+
+    /// <summary>From the start of the game through the map's house into the room; its first picture stays in <paramref name="file"/>.</summary>
+    public static PngImage IntoTheRoom(PointerSession s, string file)
+    {
+        WaitFor(s, file, IsCover, TimeSpan.FromSeconds(60));
+        ClickUntil(s, PlayButton, file, IsTip);
+        ClickUntil(s, TipClose, file, png => ShotMath.ShowsTheMap(png) && !IsTip(png));
+        return ClickUntil(s, House, file, IsRoom);
+    }
+
     /// <summary>
     /// Waits until the studio has stopped moving: the curtain lifted and the panels slid in hold still
     /// between two pictures (until then the studio takes no touches).
