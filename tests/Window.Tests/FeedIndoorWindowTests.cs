@@ -83,10 +83,19 @@ public sealed class FeedIndoorWindowTests : IDisposable
                 int orangeBefore = Orange(before);
 
                 // The carrot's icon from the bar onto the pony: it drops at the pony's feet, and is eaten.
-                session.Stroke(ShotMath.Line(Carrot, Pony, 13), 80);
-                // After the icon has sprung back to the bar: the carrot itself, lying there while the pony eats.
-                Thread.Sleep(1200);
-                HubRoad.WaitFor(session, meal, png => Orange(png) > orangeBefore + 150, TimeSpan.FromSeconds(20));
+                // A drag that lands while the room still holds its input wall up is lost: dragged again, as a player would.
+                for (int attempt = 1; ; attempt++)
+                {
+                    session.Stroke(ShotMath.Line(Carrot, Pony, 13), 80);
+                    // After the icon has sprung back to the bar: the carrot itself, lying there while the pony eats.
+                    Thread.Sleep(1200);
+                    try
+                    {
+                        HubRoad.WaitFor(session, meal, png => Orange(png) > orangeBefore + 150, TimeSpan.FromSeconds(12));
+                        break;
+                    }
+                    catch (TimeoutException) when (attempt < 3) { }
+                }
                 Thread.Sleep(1000);
                 HubRoad.WaitFor(session, eaten, png => Orange(png) < orangeBefore + 60, TimeSpan.FromSeconds(30));
                 // The pony stands idle again before it is petted (a drag during the meal is ignored).

@@ -36,11 +36,11 @@ internal static class HubRoad
     /// <summary>The house on the map after the fly-in, and the top-right cross of the first visit's tip.</summary>
     public static readonly (int X, int Y) House = (676, 292), TipClose = (930, 180);
 
-    /// <summary>The room: its warm wooden floor at the bottom left, beside the category bar.</summary>
+    /// <summary>The room: its warm wooden floor at the bottom left, beside the category bar (the map's meadow is greener there).</summary>
     public static bool IsRoom(PngImage png)
     {
-        var (r, _, b) = PngImage.Split(png[150, 700]);
-        return r > 200 && r > b + 30;
+        var (r, g, b) = PngImage.Split(png[150, 700]);
+        return r > 200 && r > g + 10 && g > b + 20;
     }
 
     /// <summary>From the start of the game through the map's house into the room; its first picture stays in <paramref name="file"/>.</summary>
