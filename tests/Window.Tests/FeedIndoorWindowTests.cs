@@ -8,9 +8,7 @@ namespace Window.Tests;
 /// </summary>
 public sealed class FeedIndoorWindowTests : IDisposable
 {
-    // Window pixels at 1280 × 720, top-left origin. The house is the middle of its walls, (0, 0.06, 0) in the building, projected by the map camera at the
-    // fly-in's overview pose: (676, 292) measured headless with the hub fixture's BuildingPoint.
-    private const int HouseX = 676, HouseY = 292;
+    // Window pixels at 1280 × 720, top-left origin (the map's house is HubRoad.House).
     private const int FloorX = 300, FloorY = 600;
     private const int HomeX = 70, HomeY = 70;
     // The bar's carrot button (third of seven, the row centred at the bottom), the pony's middle on
@@ -36,16 +34,15 @@ public sealed class FeedIndoorWindowTests : IDisposable
         string[] args = ["--no-ads", "--seed", "3", "--screenshot", final, "--data-folder", Path.Combine(temp, "data")];
         using (var session = new PointerSession(temp, args))
         {
-            session.ReachTheMap();
-            session.Capture(map);
-            session.Click(HouseX, HouseY);
-            Thread.Sleep(9000);
-            session.Capture(room);
-            session.Click(FloorX, FloorY);
-            Thread.Sleep(5000);
+            // Each step waits for its picture, so a slow machine only takes longer.
+            HubRoad.IntoTheRoom(session, room, map);
+            var entered = Settled(session, room);
+            // A tap that lands while the room still holds its input wall up is lost: tapped again.
+            HubRoad.ClickUntil(session, (FloorX, FloorY), walked, png => ShotMath.Changed(entered, png, 520, 300, 760, 560) > 0.15);
+            Thread.Sleep(4000);
             session.Capture(walked);
-            session.Click(HomeX, HomeY);
-            Thread.Sleep(7000);
+            HubRoad.ClickUntil(session, (HomeX, HomeY), final, ShotMath.ShowsTheMap);
+            Thread.Sleep(2000);
             Assert.Equal(0, session.Finish());
         }
         foreach (var f in new[] { map, room, walked, final }) File.Copy(f, Path.Combine(kept, Path.GetFileName(f)), overwrite: true);

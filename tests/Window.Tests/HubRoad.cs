@@ -33,7 +33,11 @@ internal static class HubRoad
         return Settled(s, Path.Combine(folder, "road-studio.png"));
     }
 
-    /// <summary>The house on the map after the fly-in, and the top-right cross of the first visit's tip.</summary>
+    /// <summary>
+    /// The house on the map after the fly-in (the middle of its walls, (0, 0.06, 0) in the building,
+    /// projected by the map camera at the overview pose, measured headless), and the top-right cross
+    /// of the first visit's tip.
+    /// </summary>
     public static readonly (int X, int Y) House = (676, 292), TipClose = (930, 180);
 
     /// <summary>The room: its warm wooden floor at the bottom left, beside the category bar (the map's meadow is greener there).</summary>
@@ -43,12 +47,16 @@ internal static class HubRoad
         return r > 200 && r > g + 10 && g > b + 20;
     }
 
-    /// <summary>From the start of the game through the map's house into the room; its first picture stays in <paramref name="file"/>.</summary>
-    public static PngImage IntoTheRoom(PointerSession s, string file)
+    /// <summary>
+    /// From the start of the game through the map's house into the room; its first picture stays in
+    /// <paramref name="file"/>, the map's (the tip closed) in <paramref name="mapFile"/> when given.
+    /// </summary>
+    public static PngImage IntoTheRoom(PointerSession s, string file, string? mapFile = null)
     {
         WaitFor(s, file, IsCover, TimeSpan.FromSeconds(60));
         ClickUntil(s, PlayButton, file, IsTip);
-        ClickUntil(s, TipClose, file, png => ShotMath.ShowsTheMap(png) && !IsTip(png));
+        // The tip's card gone: neither its button nor its left side shows cream any more.
+        ClickUntil(s, TipClose, mapFile ?? file, png => ShotMath.ShowsTheMap(png) && !IsCream(png, TipGo.X, TipGo.Y) && !IsCream(png, 400, 300));
         return ClickUntil(s, House, file, IsRoom);
     }
 
