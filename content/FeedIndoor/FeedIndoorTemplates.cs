@@ -26,6 +26,7 @@ public static class FeedIndoorTemplates
         FeedStrengthTemplates.Register(engine);
         FeedRoomFoods.Register(engine);
         FeedPromptBubble.Register(engine);
+        FeedStrokeParticles.Register(engine);
         engine.Resources.RegisterTemplate(HitGroundTipsName, BuildHitGroundTips);
         engine.Resources.RegisterTemplate(ManagerTemplateName, BuildManager);
     }
@@ -40,6 +41,8 @@ public static class FeedIndoorTemplates
         manager.uiRootObjectPrefab = Resources.Load<GameObject>(FeedIndoorUI.TemplateName);
         manager.feedBubblePromptPrefab = Resources.Load<GameObject>(FeedPromptBubble.TemplateName);
         manager.sleepParticleSystemPrefab = Resources.Load<GameObject>(FeedPromptBubble.SleepParticlesName);
+        manager.strokeHeartParticleSystemPrefab = Resources.Load<GameObject>(FeedStrokeParticles.HeartsName);
+        manager.strokeFingerParticleSystemprefab = Resources.Load<GameObject>(FeedStrokeParticles.FingerName);
         SetFeedValues(manager);
     }
 
