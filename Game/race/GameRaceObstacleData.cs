@@ -37,8 +37,19 @@ public class GameRaceObstacleData : Behaviour
 
     private void OnTriggerEnter(Collider pOther)
     {
+        if (pOther.GameObject.Tag == GameRaceSceneManager.AiPlayerRootTag)
+        {
+            // A runner's look-ahead box: the runner decides (it jumps bottom vines, ducks middle ones).
+            var runner = pOther.GameObject.GetComponentInChildren<GameAIPlayerController>();
+            if (runner != null) runner.GetObstacleMessage(mObstacleType);
+            return;
+        }
         var race = GameRaceSceneManager.SharedRaceController;
         if (race == null || !race.IsPonyBody(pOther)) return;
         race.GetObstacleMessage(this);
+        if (mObstacleType != GameObstacleType.Coin) return;
+        var collider = GetComponent<Collider>();
+        if (collider != null) collider.Enabled = false;
+        if (Transform.Parent != null) Transform.Parent.GameObject.SetActive(false);
     }
 }

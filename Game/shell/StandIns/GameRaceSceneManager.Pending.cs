@@ -12,8 +12,8 @@ namespace Game.Race;
 /// The race's first form, until its flow, HUD and opponents land: a plain start (the pony ready, the
 /// switch's transition waited for, the camera under the pony's parent in the close view, then the
 /// runner's share of the race start, no power taken); the UI binds its buttons and sets up the
-/// tutorial; Faster, Jump and the camera button are routed; only the tutorial's tips report; no
-/// opponents.
+/// tutorial; Faster, Jump, the camera button and the result's buttons are routed; the tutorial's
+/// tips report here, the rest of the track to the play share's interim forms.
 /// </summary>
 public partial class GameRaceSceneManager
 {
@@ -33,6 +33,7 @@ public partial class GameRaceSceneManager
     {
         base.InitUI();
         ConnectGameButtons(mUiRootTrans, true);
+        FindResultPanel();
         mHaveEnteredRace = CheckHavaEnteredRace();
         if (mHaveEnteredRace)
         {
@@ -83,7 +84,7 @@ public partial class GameRaceSceneManager
     protected override void ProcessWhenSceneInited()
     {
         base.ProcessWhenSceneInited();
-        StartCoroutine(SwitchToPrepareFlowMode());
+        StartCoroutine(mIsShouldAddAiPlayers ? CharacterRandomDress() : SwitchToPrepareFlowMode());
     }
 
     protected IEnumerator SwitchToPrepareFlowMode()
@@ -105,6 +106,8 @@ public partial class GameRaceSceneManager
     protected void SwitchToRaceFlow()
     {
         StartCoroutine(PonyCanSprint(0.3f));
+        InitAiPlayersUi(19.310345f, 560f);
+        mGetStarNum = 0;
         isRunFaster = true;
         mPlayStatus = PlayStatus.RaceFlow;
         if (mMainCamera != null && mCharacterParentTrans != null) mMainCamera.Transform.SetParent(mCharacterParentTrans, true);
@@ -114,6 +117,9 @@ public partial class GameRaceSceneManager
         if (mCharacterAnimationController != null) mCharacterAnimationController.PlayCharacterAnim(GameCharacterAnimType.Race_Run, WrapMode.Loop);
         StartCoroutine(PonyCanSprintName, 0.7f);
         StartCoroutine(PonySpeedAutoReduce());
+        if (mAiControllers != null && mAiControllers.Length > 0) StartCoroutine(PonyRankingChange());
+        StartCoroutine(PonyUsedTimeAutoAdd());
+        if (mHaveEnteredRace) StartAiPlayers();
     }
 
     protected override bool ProcessButtonClick(IGameUIButtonIdentifier pButton)
@@ -128,6 +134,10 @@ public partial class GameRaceSceneManager
                 return true;
             case GameButtonId.Race_Jump:
                 StartCoroutine(PonyJump());
+                return true;
+            case GameButtonId.Common_Back:
+            case GameButtonId.Race_Next:
+                EnterGameScene(GameSceneId.Main);
                 return true;
             default:
                 return base.ProcessButtonClick(pButton);
@@ -151,12 +161,7 @@ public partial class GameRaceSceneManager
             case GameObstacleType.TipRight: ShowDragTip(pData, DragRight, mTipRightUIObj); break;
             case GameObstacleType.TipUp: ShowDragTip(pData, DragUp, mTipUpUIObj); break;
             case GameObstacleType.TipGetStar: ShowShieldTip(pData); break;
+            default: GetObstacleMessage(pData.mObstacleType, pData.GameObject); break;
         }
     }
-
-    protected void InitAiPlayers() { }
-
-    protected void CleanAiPlayers() { }
-
-    protected void StartAiPlayers() { }
 }
