@@ -36,6 +36,7 @@ public static class RaceLevel
         BuildEndLine(root.Transform);
         BuildCamera(root.Transform);
         BuildEquipment(root.Transform);
+        RaceEffectArt.Wind(root.Transform);
         Props.Sun(root.Transform, 0.75f);
     }
 
@@ -162,6 +163,7 @@ public static class RaceLevel
         collider.Center = new Vector3(0f, 3f, 0f);
         collider.Size = new Vector3(2f * RaceTrackShape.RoadHalfWidth, 8f, 1f);
         collider.IsTrigger = true;
+        line.AddComponent<GameRaceInteractionData>().mInteractionType = GameInteractionType.EndLine;
     }
 
     /// <summary>The intro flight's seat swings around the start under its parent; the focus is the pony's start.</summary>
@@ -200,8 +202,8 @@ public static class RaceLevel
         var shield = new GameObject("Shield", kit) { Tag = GameRaceSceneManager.ShieldTag };
         RaceArt.Sphere("Bubble", shield.Transform, new Color(0.62f, 0.84f, 1.00f, 0.45f), new Vector3(0f, 0.9f, 0f), new Vector3(2.4f, 2.2f, 2.8f));
 
-        new GameObject("GetCoinEffect", kit) { Tag = GameRaceSceneManager.GetCoinEffectTag };
-        new GameObject("GetPropEffect", kit) { Tag = GameRaceSceneManager.GetPropEffectTag };
+        RaceEffectArt.CoinFlash(new GameObject("GetCoinEffect", kit) { Tag = GameRaceSceneManager.GetCoinEffectTag });
+        RaceEffectArt.PropFlash(new GameObject("GetPropEffect", kit) { Tag = GameRaceSceneManager.GetPropEffectTag });
     }
 
     private static GameObject SpeedLine(Transform parent, string tag, Vector3 scale, Color[] colors)

@@ -37,6 +37,7 @@ public static class RaceUI
         IdButton(FasterButtonName, t, new Vector3(-540f, -250f, 0f), GameButtonId.Race_Faster, "common_btn_next", "Faster!", 150);
         IdButton(JumpButtonName, t, new Vector3(540f, -250f, 0f), GameButtonId.Race_Jump, "common_btn_ok", "Jump!", 150);
         BuildTips(t);
+        RaceResultUI.Build(t);
     }
 
     private static void BuildTips(Transform parent)
