@@ -34,7 +34,9 @@ public partial class GameRaceSceneManager
 
     public int mGetScoreValue { get; protected set; }
     public int mGetGiftValue { get; protected set; }
+    /// <summary>A gift step is under way. Steps can overlap, so it holds until the last running one has landed.</summary>
     public bool mIsAddGiftNum { get; protected set; }
+    private int mRunningGiftSteps;
 
     /// <summary>Where the end line stood when the pony crossed it (it rides with the pony afterwards).</summary>
     public bool HasFinishLineZ => mHasFinishLineZ;
@@ -215,6 +217,7 @@ public partial class GameRaceSceneManager
             SetLabel(mFinalStarLabel, mGetScoreValue);
             if (mGetScoreValue > 0 && mGetScoreValue % StarsPerGift == 0)
             {
+                mRunningGiftSteps++;
                 mIsAddGiftNum = true;
                 StartCoroutine(GetGiftEffect());
             }
@@ -234,7 +237,9 @@ public partial class GameRaceSceneManager
         yield return mGiftLandWait;
         mGetGiftValue++;
         SetLabel(mFinalGiftLabel, mGetGiftValue);
-        mIsAddGiftNum = false;
+        // The first of two overlapping steps to land must not let the buttons in while the other still flies.
+        if (mRunningGiftSteps > 0) mRunningGiftSteps--;
+        mIsAddGiftNum = mRunningGiftSteps > 0;
     }
 
     public void CreateCompletePaperEffectObjs() => CreateFinishEffect(mCongratulationPrefab, PaperEffectParentName);
