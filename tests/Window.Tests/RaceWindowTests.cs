@@ -1,0 +1,95 @@
+namespace Window.Tests;
+
+/// <summary>
+/// A whole race in the real window with real pointer events: the pony fed in the room until it has
+/// the power to race, the race building on the map, lane changes and a jump by drags down the track
+/// beside the two rivals, the finish and its result panel, Next to the map. The game runs with a
+/// physics step of 5 ms (the documented "--fixed-step" option): runners move a set distance per
+/// step, so the race is four times quicker in time and the same in every other way. The screenshots
+/// are kept in the temporary folder "pony-rivals-shots".
+/// </summary>
+public sealed class RaceWindowTests : IDisposable
+{
+    // 1280 × 720, top-left origin: the house and the race building on the hub's map (their middles
+    // projected by the map camera at the fly-in's overview pose, measured headless with the hub
+    // fixture's BuildingPoint), the room's carrot, pony, pop slots and home button (as in the room's
+    // own window test), and the result panel's Next button (UI at 720 virtual pixels high).
+    private const int HouseX = 676, HouseY = 292;
+    private const int RaceX = 990, RaceY = 310;
+    private const int CarrotX = 530, CarrotY = 660;
+    private const int PonyX = 640, PonyY = 420;
+    private const int SlotsY = 648;
+    private static readonly int[] SlotXs = [331, 469, 608, 747, 885];
+    private const int HomeX = 70, HomeY = 70;
+    private const int NextX = 760, NextY = 550;
+    private const int Carrots = 7;
+
+    private readonly string temp = Directory.CreateTempSubdirectory("pony-rivals-window-").FullName;
+    private readonly string kept = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "pony-rivals-shots")).FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(temp, recursive: true); }
+        catch (IOException) { }
+    }
+
+    [WindowFact]
+    public void FeedThePonyRaceTheRivalsToTheFinishAndGoNextToTheMap()
+    {
+        Assert.True(PointerSession.Available, "xdotool is missing");
+        string final = Path.Combine(temp, "race_home.png");
+        string fed = Path.Combine(temp, "race_fed.png"), start = Path.Combine(temp, "race_start.png"), running = Path.Combine(temp, "race_running.png");
+        string finish = Path.Combine(temp, "race_finish.png"), result = Path.Combine(temp, "race_result.png");
+        string[] args = ["--no-ads", "--seed", "7", "--fixed-step", "0.005", "--screenshot", final, "--data-folder", Path.Combine(temp, "data")];
+        using (var session = new PointerSession(temp, args))
+        {
+            session.ReachTheMap();
+            session.Click(HouseX, HouseY);
+            Thread.Sleep(9000);
+            for (int i = 0; i < Carrots; i++)
+            {
+                session.Stroke(ShotMath.Line((CarrotX, CarrotY), (PonyX, PonyY), 12), 80);
+                Thread.Sleep(2200);
+                foreach (var x in SlotXs)
+                {
+                    session.Click(x, SlotsY);
+                    Thread.Sleep(150);
+                }
+                Thread.Sleep(1500);
+            }
+            session.Capture(fed);
+            session.Click(HomeX, HomeY);
+            Thread.Sleep(7000);
+            session.Click(RaceX, RaceY);
+            Thread.Sleep(9000);
+            session.Capture(start);
+            // Left, jump, right, right, left: one lane or one jump per drag.
+            foreach (var (dx, dy) in new[] { (-300, 0), (0, -260), (300, 0), (300, 0), (-300, 0) })
+            {
+                session.Stroke(ShotMath.Line((640, 420), (640 + dx, 420 + dy), 6), 40);
+                Thread.Sleep(1200);
+            }
+            session.Capture(running);
+            // The rest of the race, the coast to rest and the win or lose animation.
+            Thread.Sleep(14000);
+            session.Capture(finish);
+            Thread.Sleep(6000);
+            session.Capture(result);
+            session.Click(NextX, NextY);
+            Thread.Sleep(8000);
+            Assert.Equal(0, session.Finish());
+        }
+        foreach (var f in new[] { fed, start, running, finish, result, final }) File.Copy(f, Path.Combine(kept, Path.GetFileName(f)), overwrite: true);
+
+        var raceStart = PngImage.Load(start);
+        var raceRunning = PngImage.Load(running);
+        var shown = PngImage.Load(result);
+        var home = PngImage.Load(final);
+        // The race replaced the map, and the road moved on under the pony.
+        Assert.False(ShotMath.ShowsTheMap(raceStart), $"the race building did not lead to the race (screenshots in {kept})");
+        Assert.True(ShotMath.Changed(raceStart, raceRunning, 0, 200, 1280, 720) > 0.2, $"the race did not run (screenshots in {kept})");
+        // The result card fills the middle of the screen.
+        Assert.True(ShotMath.Changed(raceRunning, shown, 400, 200, 880, 520) > 0.3, $"no result panel (screenshots in {kept})");
+        Assert.True(ShotMath.ShowsTheMap(home), $"Next did not lead to the map (screenshots in {kept})");
+    }
+}
