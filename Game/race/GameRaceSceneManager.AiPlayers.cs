@@ -131,12 +131,33 @@ public partial class GameRaceSceneManager
         StartCoroutine(SwitchToPrepareFlowMode());
     }
 
-    /// <summary>Every runner hands its progress marker over (at the countdown).</summary>
-    protected void InitAiPlayersUi(float pSpeed, float pWidth)
+    /// <summary>With runners the race dresses them first, then prepares; alone it prepares at once.</summary>
+    protected override void ProcessWhenSceneInited()
+    {
+        base.ProcessWhenSceneInited();
+        StartCoroutine(mIsShouldAddAiPlayers ? CharacterRandomDress() : SwitchToPrepareFlowMode());
+    }
+
+    /// <summary>At the countdown every runner takes its progress marker, which shows from then on.</summary>
+    protected void InitAiStoogeUi(float pMoveSpeed, float pLimitWidth)
     {
         if (mAiControllers == null) return;
-        foreach (var controller in mAiControllers)
-            if (controller != null) controller.InitStoogeUi(pSpeed, pWidth);
+        for (int i = 0; i < mAiControllers.Length; i++)
+        {
+            var controller = mAiControllers[i];
+            if (controller == null) continue;
+            var marker = mUiRootTrans != null ? FindDescendant(mUiRootTrans, RunnerMarkerPrefix + i) : null;
+            if (marker != null) marker.GameObject.SetActive(true);
+            controller.InitStoogeUi(pMoveSpeed, pLimitWidth);
+        }
+    }
+
+    /// <summary>Runner <paramref name="pIndex"/> learns its rank; it stops changing once the pony has finished.</summary>
+    protected void SetAiRanking(int pIndex, int pRank)
+    {
+        if (mAiControllers == null || pIndex < 0 || pIndex >= mAiControllers.Length) return;
+        var controller = mAiControllers[pIndex];
+        if (controller != null) controller.mRankingvalue = pRank;
     }
 
     protected void StartAiPlayers()

@@ -38,7 +38,10 @@ public partial class GameRaceSceneManager
     public bool mIsAddGiftNum { get; protected set; }
     private int mRunningGiftSteps;
 
-    /// <summary>Where the end line stood when the pony crossed it (it rides with the pony afterwards).</summary>
+    /// <summary>The result's Next button shows: the result is on screen and may be left.</summary>
+    public bool IsResultButtonShown => mFinalSureUiObj != null && mFinalSureUiObj.ActiveSelf;
+
+    /// <summary>Where the end line stood when the pony crossed it (the line rides with the pony afterwards).</summary>
     public bool HasFinishLineZ => mHasFinishLineZ;
     public float FinishLineZ => mFinishLineZ;
 
@@ -52,8 +55,9 @@ public partial class GameRaceSceneManager
         }
         mIsFinishStarted = true;
         IsGameOver = true;
-        mFinishLineZ = mEndLineObj != null ? mEndLineObj.Transform.Position.Z : mCharacterRootTrans != null ? mCharacterRootTrans.Position.Z : 0f;
-        mHasFinishLineZ = true;
+        // The pony is at the line as it crosses it.
+        mHasFinishLineZ = mCharacterRootTrans != null;
+        mFinishLineZ = mCharacterRootTrans != null ? mCharacterRootTrans.Position.Z : 0f;
         SetFinishSpeed();
         mPonySpeedValue = FinishSpeed;
 

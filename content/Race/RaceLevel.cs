@@ -11,7 +11,8 @@ namespace Content.Race;
 
 /// <summary>
 /// The race level: a sandy three-lane road (ground on layer 12 at height 20) through a meadow with
-/// trees and flowers, from a start arch to a rainbow end line; the track object with its
+/// trees and flowers, from a start arch to a rainbow end line (nothing after it), with a ramp that
+/// launches the pony and a speed strip near the end; the track object with its
 /// templates and the three groups it fills; the intro camera's seat and focus; and the equipment the
 /// race puts on the pony (speed lines, magnet, shield, pickup effects).
 /// </summary>
@@ -34,6 +35,7 @@ public static class RaceLevel
         BuildTrack(root.Transform);
         BuildScenery(root.Transform);
         BuildEndLine(root.Transform);
+        RaceRamps.Build(root.Transform);
         BuildCamera(root.Transform);
         BuildEquipment(root.Transform);
         RaceEffectArt.Wind(root.Transform);
@@ -158,12 +160,8 @@ public static class RaceLevel
         }
         for (int k = 0; k < 10; k++)
             RaceArt.Box("Finish tile", end.Transform, k % 2 == 0 ? Palette.White : Palette.Ink, new Vector3(-4.1f + k * 0.92f, 0.02f, 0f), new Vector3(0.92f, 0.04f, 0.9f));
-        var line = new GameObject("EndLine", end.Transform);
-        var collider = line.AddComponent<BoxCollider>();
-        collider.Center = new Vector3(0f, 3f, 0f);
-        collider.Size = new Vector3(2f * RaceTrackShape.RoadHalfWidth, 8f, 1f);
-        collider.IsTrigger = true;
-        line.AddComponent<GameRaceInteractionData>().mInteractionType = GameInteractionType.EndLine;
+        // Wide, so it still reaches the outer lanes when the finish carries it along with the pony.
+        RaceRamps.Zone(end.Transform, "EndLine", GameInteractionType.EndLine, 3f * RaceTrackShape.RoadHalfWidth);
     }
 
     /// <summary>The intro flight's seat swings around the start under its parent; the focus is the pony's start.</summary>

@@ -28,6 +28,7 @@ public static class RaceSceneTemplates
     {
         RaceTrackTemplates.Register(engine);
         RaceFinishArt.Register(engine);
+        RaceAtlas.Register(engine);
         RaceUI.Register(engine);
         engine.Resources.RegisterTemplate(TeachTipParentName, BuildTeachTips);
         engine.Resources.RegisterTemplate(ManagerTemplateName, BuildManager);

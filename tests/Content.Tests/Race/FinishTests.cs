@@ -16,7 +16,7 @@ public class FinishTests
 
     /// <summary>An object of the race UI by name, shown or not.</summary>
     private static GameObject InUi(string pName) =>
-        Find(GameObject.Find(Content.Race.RaceUI.HomeButtonName)!.Transform.Parent!, pName) ?? throw new InvalidOperationException("no " + pName);
+        Find(GameObject.Find(Content.Race.RaceUI.PauseButtonName)!.Transform.Parent!, pName) ?? throw new InvalidOperationException("no " + pName);
 
     private static GameObject? Find(Transform pRoot, string pName)
     {
@@ -29,12 +29,16 @@ public class FinishTests
     /// <summary>Crosses the end line now with the given result and waits for the Next button.</summary>
     private static void FinishWith(RaceRig rig, int pStars, int pRank, int pSeconds = 65)
     {
-        rig.Race.mGetStarNum = pStars;
         rig.Race.GetInteractionMessage(GameInteractionType.EndLine);
-        // The rank and time loops end at the line; what they held is the result.
+        // The rank loop's last pass lands within 0.1 s of the line; the pony is still coasting then.
+        rig.T.Frames(10);
         rig.Race.mRanking = pRank;
-        // The second in which the line was crossed still counts; then the clock stops.
-        rig.T.Frames(70);
+        // The rank and time loops end at the line (the second it was crossed in still counts), and the
+        // pony takes coins as it coasts: the result is what they hold once it is at rest.
+        Assert.True(rig.T.FramesUntil(() => rig.Race.isCantPause, 600));
+        rig.T.Frames(60);
+        rig.Race.mGetStarNum = pStars;
+        rig.Race.mRanking = pRank;
         rig.Race.mFinalTimeValue = pSeconds;
         Assert.True(rig.T.FramesUntil(() => rig.Race.CurrentPlayStatus == GameRaceSceneManager.PlayStatus.StateFlow, 2400), "the result never offered its buttons");
     }
@@ -58,7 +62,7 @@ public class FinishTests
         Assert.Equal("race_result_win", InUi(GameRaceSceneManager.FinalRankSpriteName).GetComponent<UISprite>()!.SpriteName);
         Assert.True(rig.Race.IsResultButtonShown);
         Assert.True(InUi(GameRaceSceneManager.CloseButtonName).ActiveSelf);
-        Assert.True(rig.Race.IsCantPause);
+        Assert.True(rig.Race.isCantPause);
         Assert.False(rig.Race.IsCanMove);
         // Confetti on top, fireworks at the bottom, both on the UI's layer.
         var top = GameObject.Find(GameRaceSceneManager.PaperEffectParentName)!;
@@ -74,8 +78,9 @@ public class FinishTests
         using var rig = new RaceRig().Enter();
         rig.T.Frames(30);
         int before = Gifts;
-        rig.Race.mGetStarNum = 60;
         rig.Race.GetInteractionMessage(GameInteractionType.EndLine);
+        Assert.True(rig.T.FramesUntil(() => rig.Race.isCantPause, 600));
+        rig.Race.mGetStarNum = 60;
         rig.Race.mRanking = 2;
         Assert.True(rig.T.FramesUntil(() => InUi(GameRaceSceneManager.FinalRankSpriteName).ActiveSelf, 600));
         Assert.Equal("60", LabelText(GameRaceSceneManager.TotalScoreLabelName));
@@ -99,11 +104,12 @@ public class FinishTests
     {
         using var rig = new RaceRig().Enter();
         rig.T.Frames(30);
-        var flight = InUi("GiftFlight").GetComponent<GameUIEffectController>()!;
+        var flight = InUi(Content.Race.RaceResultUI.GiftFlightName).GetComponent<GameUIEffectController>()!;
         // One gift step now lasts longer than the 25 count-up steps to the next gift (0.75 s).
         flight.durationTime = 1.5f;
-        rig.Race.mGetStarNum = 52;
         rig.Race.GetInteractionMessage(GameInteractionType.EndLine);
+        Assert.True(rig.T.FramesUntil(() => rig.Race.isCantPause, 600));
+        rig.Race.mGetStarNum = 52;
         rig.Race.mRanking = 0;
         bool overlapped = false;
         for (int frame = 0; frame < 2400 && !rig.Race.IsResultButtonShown; frame++)
@@ -123,11 +129,14 @@ public class FinishTests
         using var rig = new RaceRig().Enter();
         rig.T.Frames(30);
         int before = Gifts;
-        rig.Race.mGetStarNum = 30;
         rig.Race.GetInteractionMessage(GameInteractionType.EndLine);
-        rig.Race.mRanking = 0;
         rig.T.Frames(20);
         rig.Race.GetInteractionMessage(GameInteractionType.EndLine);
+        Assert.True(rig.T.FramesUntil(() => rig.Race.isCantPause, 600));
+        rig.Race.mGetStarNum = 30;
+        rig.Race.mRanking = 0;
+        // A direct second start of the finish is refused too.
+        rig.Race.StartCoroutine(rig.Race.GameOverEffect());
         Assert.True(rig.T.FramesUntil(() => rig.Race.CurrentPlayStatus == GameRaceSceneManager.PlayStatus.StateFlow, 2400));
         rig.T.Frames(300);
         Assert.Equal(before + 1, Gifts);
@@ -143,7 +152,7 @@ public class FinishTests
         // A ramp past the line: its pass speed and its quick acceleration.
         SetField(rig.Race, "mPonyTempSpeed", 1.2f);
         SetField(rig.Race, "mPonyAcceleration", 25f);
-        Assert.True(rig.T.FramesUntil(() => rig.Race.IsCantPause, 600), "the pony never came to rest");
+        Assert.True(rig.T.FramesUntil(() => rig.Race.isCantPause, 600), "the pony never came to rest");
         Assert.True(rig.Race.PonySpeedValue <= 0.6f);
     }
 
