@@ -41,6 +41,8 @@ internal static class BenchMain
         new FuzzBenchmark(),
         new RoomBenchmark(),
         new SpaBenchmark(),
+        new RaceBenchmark(),
+        new RaceBalanceBenchmark(),
     };
 
     private static int Main(string[] args)

@@ -13,7 +13,8 @@ public sealed class RaceWindowTests : IDisposable
     // 1280 × 720, top-left origin: the house and the race building on the hub's map (their middles
     // projected by the map camera at the fly-in's overview pose, measured headless with the hub
     // fixture's BuildingPoint), the room's carrot, pony, pop slots and home button (as in the room's
-    // own window test), and the result panel's Next button (UI at 720 virtual pixels high).
+    // own window test), the tutorial's shield and the result panel's Next button (UI at 720 virtual
+    // pixels high).
     private const int HouseX = 676, HouseY = 292;
     private const int RaceX = 990, RaceY = 310;
     private const int CarrotX = 530, CarrotY = 660;
@@ -21,7 +22,8 @@ public sealed class RaceWindowTests : IDisposable
     private const int SlotsY = 648;
     private static readonly int[] SlotXs = [331, 469, 608, 747, 885];
     private const int HomeX = 70, HomeY = 70;
-    private const int NextX = 760, NextY = 550;
+    private const int NextX = 770, NextY = 560;
+    private const int ShieldX = 640, ShieldY = 345;
     private const int Carrots = 7;
 
     private readonly string temp = Directory.CreateTempSubdirectory("pony-rivals-window-").FullName;
@@ -61,19 +63,33 @@ public sealed class RaceWindowTests : IDisposable
             session.Click(HomeX, HomeY);
             Thread.Sleep(7000);
             session.Click(RaceX, RaceY);
-            Thread.Sleep(9000);
+            // The switch, the intro flight and the 3-2-1-go.
+            Thread.Sleep(14000);
             session.Capture(start);
-            // Left, jump, right, right, left: one lane or one jump per drag.
-            foreach (var (dx, dy) in new[] { (-300, 0), (0, -260), (300, 0), (300, 0), (-300, 0) })
+            // The first race's lesson: each tip freezes the race until its drag (left, right, up), then
+            // the shield is tapped. A drag before its tip shows, or a second one, is ignored.
+            foreach (var (dx, dy) in new[] { (-300, 0), (300, 0), (0, -260) })
+                for (int i = 0; i < 3; i++)
+                {
+                    session.Stroke(ShotMath.Line((640, 420), (640 + dx, 420 + dy), 6), 40);
+                    Thread.Sleep(700);
+                }
+            for (int i = 0; i < 3; i++)
+            {
+                session.Click(ShieldX, ShieldY);
+                Thread.Sleep(900);
+            }
+            // Racing: a lane each way and a jump.
+            foreach (var (dx, dy) in new[] { (-300, 0), (0, -260), (300, 0) })
             {
                 session.Stroke(ShotMath.Line((640, 420), (640 + dx, 420 + dy), 6), 40);
-                Thread.Sleep(1200);
+                Thread.Sleep(900);
             }
             session.Capture(running);
             // The rest of the race, the coast to rest and the win or lose animation.
-            Thread.Sleep(14000);
+            Thread.Sleep(9000);
             session.Capture(finish);
-            Thread.Sleep(6000);
+            Thread.Sleep(8000);
             session.Capture(result);
             session.Click(NextX, NextY);
             Thread.Sleep(8000);
