@@ -43,10 +43,11 @@ public static class RaceFinishArt
         r.RegisterTemplate(FireworksName, BuildFireworks);
     }
 
-    /// <summary>A pony like the player's, with two little wings on its back for the race to hide.</summary>
+    /// <summary>A pony like the player's in a coat of its own colour, with two little wings on its back for the race to hide.</summary>
     private static void BuildDoll(GameObject root)
     {
         PonyFactory.Build(root);
+        root.AddComponent<RaceRunnerCoat>();
         foreach (var (name, x) in new[] { ("pony_wing_L", -0.32f), ("pony_wing_R", 0.32f) })
         {
             var wing = RaceArt.Sphere(name, root.Transform, Palette.White, new Vector3(x, 1.35f, 0.1f), new Vector3(0.5f, 0.12f, 0.7f));
@@ -134,8 +135,8 @@ public static class RaceFinishArt
         c.Cell(0, y, w);
         c.RoundRect(0.01f, 0.08f * height, 0.98f, 0.84f * height, 0.2f * height, edge);
         c.RoundRect(0.03f, 0.14f * height, 0.94f, 0.72f * height, 0.16f * height, band);
-        c.Star(0.1f, 0.5f * height, 0.3f * height, Palette.White).Star(0.9f, 0.5f * height, 0.3f * height, Palette.White);
-        int dot = Math.Max(1, (int)(9 * scale));
+        c.Star(0.075f, 0.5f * height, 0.22f * height, Palette.White).Star(0.925f, 0.5f * height, 0.22f * height, Palette.White);
+        int dot = Math.Max(1, (int)(8 * scale));
         int width = BlockLetters.Measure(word, dot);
         BlockLetters.Write(c, word, (w - width) / 2, y + (h - BlockLetters.GlyphHeight * dot) / 2, dot, Palette.White);
     }

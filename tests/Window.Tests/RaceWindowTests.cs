@@ -3,7 +3,8 @@ namespace Window.Tests;
 /// <summary>
 /// A whole race in the real window with real pointer events: the pony fed in the room until it has
 /// the power to race, the race building on the map, lane changes and a jump by drags down the track
-/// beside the two rivals, the finish and its result panel, Next to the map. The game runs with a
+/// beside the two rivals (a second race: the lesson is marked done in the saved preferences), the
+/// finish and its result panel, Next to the map. The game runs with a
 /// physics step of 5 ms (the documented "--fixed-step" option): runners move a set distance per
 /// step, so the race is four times quicker in time and the same in every other way. The screenshots
 /// are kept in the temporary folder "pony-rivals-shots".
@@ -13,7 +14,7 @@ public sealed class RaceWindowTests : IDisposable
     // 1280 × 720, top-left origin: the house and the race building on the hub's map (their middles
     // projected by the map camera at the fly-in's overview pose, measured headless with the hub
     // fixture's BuildingPoint), the room's carrot, pony, pop slots and home button (as in the room's
-    // own window test), the tutorial's shield and the result panel's Next button (UI at 720 virtual
+    // own window test), the race's Jump button and the result panel's Next button (UI at 720 virtual
     // pixels high).
     private const int HouseX = 676, HouseY = 292;
     private const int RaceX = 990, RaceY = 310;
@@ -23,7 +24,7 @@ public sealed class RaceWindowTests : IDisposable
     private static readonly int[] SlotXs = [331, 469, 608, 747, 885];
     private const int HomeX = 70, HomeY = 70;
     private const int NextX = 770, NextY = 560;
-    private const int ShieldX = 640, ShieldY = 345;
+    private const int JumpX = 1180, JumpY = 610;
     private const int Carrots = 7;
 
     private readonly string temp = Directory.CreateTempSubdirectory("pony-rivals-window-").FullName;
@@ -43,6 +44,10 @@ public sealed class RaceWindowTests : IDisposable
         string fed = Path.Combine(temp, "race_fed.png"), start = Path.Combine(temp, "race_start.png"), running = Path.Combine(temp, "race_running.png");
         string finish = Path.Combine(temp, "race_finish.png"), result = Path.Combine(temp, "race_result.png");
         string[] args = ["--no-ads", "--seed", "7", "--fixed-step", "0.005", "--screenshot", final, "--data-folder", Path.Combine(temp, "data")];
+        // A second race: the lesson is done, so the rivals leave the start with the pony.
+        Directory.CreateDirectory(Path.Combine(temp, "data"));
+        File.WriteAllText(Path.Combine(temp, "data", "preferences.json"),
+            """{"version": 1, "entries": [{"key": "HaveEnteredRace", "type": "int", "value": 0}]}""");
         using (var session = new PointerSession(temp, args))
         {
             session.ReachTheMap();
@@ -63,33 +68,24 @@ public sealed class RaceWindowTests : IDisposable
             session.Click(HomeX, HomeY);
             Thread.Sleep(7000);
             session.Click(RaceX, RaceY);
-            // The switch, the intro flight and the 3-2-1-go.
-            Thread.Sleep(14000);
+            // The switch, the intro flight and the 3-2-1-go; the rivals start beside the pony.
+            Thread.Sleep(12500);
             session.Capture(start);
-            // The first race's lesson: each tip freezes the race until its drag (left, right, up), then
-            // the shield is tapped. A drag before its tip shows, or a second one, is ignored.
-            foreach (var (dx, dy) in new[] { (-300, 0), (300, 0), (0, -260) })
-                for (int i = 0; i < 3; i++)
-                {
-                    session.Stroke(ShotMath.Line((640, 420), (640 + dx, 420 + dy), 6), 40);
-                    Thread.Sleep(700);
-                }
-            for (int i = 0; i < 3; i++)
-            {
-                session.Click(ShieldX, ShieldY);
-                Thread.Sleep(900);
-            }
-            // Racing: a lane each way and a jump.
-            foreach (var (dx, dy) in new[] { (-300, 0), (0, -260), (300, 0) })
+            // A lane each way and a jump: one lane or one jump per drag.
+            foreach (var (dx, dy) in new[] { (-300, 0), (0, -260), (300, 0), (300, 0), (-300, 0) })
             {
                 session.Stroke(ShotMath.Line((640, 420), (640 + dx, 420 + dy), 6), 40);
-                Thread.Sleep(900);
+                Thread.Sleep(800);
             }
             session.Capture(running);
-            // The rest of the race, the coast to rest and the win or lose animation.
-            Thread.Sleep(9000);
+            // Jumping all the way clears most vines (a hit costs the pony the lead).
+            for (int i = 0; i < 16; i++)
+            {
+                session.Click(JumpX, JumpY);
+                Thread.Sleep(450);
+            }
             session.Capture(finish);
-            Thread.Sleep(8000);
+            Thread.Sleep(10000);
             session.Capture(result);
             session.Click(NextX, NextY);
             Thread.Sleep(8000);
