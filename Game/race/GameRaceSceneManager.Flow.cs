@@ -87,13 +87,7 @@ public partial class GameRaceSceneManager
         var strength = GameStrengthController.SharedController;
         if (strength != null) strength.AddStrengthValue(-RaceCost, 0f);
 
-        TimeCountChange(CountDown3, 0.5f);
-        yield return mCountDownStep;
-        TimeCountChange(CountDown2, 0.5f);
-        yield return mCountDownStep;
-        TimeCountChange(CountDown1, 0.5f);
-        yield return mCountDownStep;
-        TimeCountChange(CountDownGo, 0.5f);
+        yield return CountThreeTwoOneGo(mCountDownStep);
 
         while (mCameraIntroAnimation != null && mCameraIntroAnimation.IsPlaying()) yield return null;
         mIsNeedCameraAnim = false;
@@ -145,6 +139,18 @@ public partial class GameRaceSceneManager
         StartCoroutine(CheckCrossedDistance());
         StartCoroutine(PonyUsedTimeAutoAdd());
         if (withRunners && mHaveEnteredRace) StartAiPlayers();
+    }
+
+    /// <summary>3, 2 and 1, each held for <paramref name="pStep"/> (a wait), then GO!.</summary>
+    private IEnumerator CountThreeTwoOneGo(object pStep)
+    {
+        TimeCountChange(CountDown3, 0.5f);
+        yield return pStep;
+        TimeCountChange(CountDown2, 0.5f);
+        yield return pStep;
+        TimeCountChange(CountDown1, 0.5f);
+        yield return pStep;
+        TimeCountChange(CountDownGo, 0.5f);
     }
 
     /// <summary>Shows one countdown picture with its pop; the time is not used.</summary>

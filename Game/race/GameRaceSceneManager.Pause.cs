@@ -90,13 +90,7 @@ public partial class GameRaceSceneManager
     /// <summary>Counts the race back in on real time, the game's time standing still meanwhile.</summary>
     public IEnumerator PauseTimeCut()
     {
-        TimeCountChange(CountDown3, 0.5f);
-        yield return mResumeStep;
-        TimeCountChange(CountDown2, 0.5f);
-        yield return mResumeStep;
-        TimeCountChange(CountDown1, 0.5f);
-        yield return mResumeStep;
-        TimeCountChange(CountDownGo, 0.5f);
+        yield return CountThreeTwoOneGo(mResumeStep);
         yield return mResumeGo;
         Time.TimeScale = 1f;
         if (!IsShouldGoMapScene) PauseAnimFlowAudio(false);

@@ -21,6 +21,8 @@ public partial class GameRaceSceneManager
     private TweenArgs? mRampFallArgs;
 
     public float PonyAcceleration => mPonyAcceleration;
+    public int CurJumpTimes => mCurJumpTimes;
+    public bool IsLimitSpeed => mIsLimitSpeed;
     public float ContactPointY => mContactPointY;
 
     public void GetInteractionMessage(GameInteractionType pType)

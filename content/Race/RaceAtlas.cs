@@ -110,7 +110,10 @@ public static class RaceAtlas
         int dot = Math.Max(1, (int)(side * dotShare));
         int width = BlockLetters.Measure(text, dot), height = BlockLetters.GlyphHeight * dot;
         int off = (int)(side * shift);
-        BlockLetters.Write(c, text, (int)(x0 + cx * side) - width / 2 + off, (int)(y0 + cy * side) - height / 2 + off, dot, color);
+        int left = (int)(x0 + cx * side) - width / 2 + off, top = (int)(y0 + cy * side) - height / 2 + off;
+        // Drawn four times a third of a dot apart, the round dots close into bold strokes.
+        int fill = Math.Max(1, dot / 3);
+        for (int k = 0; k < 4; k++) BlockLetters.Write(c, text, left + k % 2 * fill, top + k / 2 * fill, dot, color);
         c.Cell((int)x0, (int)y0, (int)side);
     }
 }

@@ -19,6 +19,9 @@ namespace Content.Race;
 public static class RaceLevel
 {
     public const string Name = "Race";
+
+    /// <summary>Some eight units past the track's last counted point, so the progress bar has filled (it is updated five times a second) when the pony crosses.</summary>
+    public const float EndLinePercent = 1.01f;
     private const int RoadSegments = 160;
     private static readonly Color Stripe = new(1.00f, 0.97f, 0.92f);
     private static readonly Color[] Rainbow =
@@ -142,13 +145,13 @@ public static class RaceLevel
             RaceArt.Mesh("Star", arch, ArtMeshes.Disc, Palette.Butter, new Vector3(-4.4f + k * 1.1f, 9f, 0.12f), new Vector3(0.5f, 1f, 0.5f), new Vector3(90f, 0f, 0f));
     }
 
-    /// <summary>The end line: a rainbow arch over the road where the track's curve ends.</summary>
+    /// <summary>The end line: a rainbow arch over the road just past where the track's curve ends.</summary>
     private static void BuildEndLine(Transform root)
     {
-        var at = RaceTrackShape.GroundAt(1f);
+        var at = RaceTrackShape.GroundAt(EndLinePercent);
         var end = new GameObject(GameRaceSceneManager.EndLineName, root);
         end.Transform.LocalPosition = at;
-        end.Transform.LocalEulerAngles = new Vector3(0f, RaceTrackShape.HeadingAt(1f), 0f);
+        end.Transform.LocalEulerAngles = new Vector3(0f, RaceTrackShape.HeadingAt(EndLinePercent), 0f);
         for (int i = 0; i < Rainbow.Length; i++)
         {
             float r = 6.2f - i * 0.35f;

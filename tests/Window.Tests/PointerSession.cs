@@ -91,6 +91,15 @@ internal sealed class PointerSession : IDisposable
         Thread.Sleep(HoldMs);
     }
 
+    /// <summary>Presses and releases a key (an X key name such as "Escape"), held for a few frames.</summary>
+    public void Key(string name)
+    {
+        Xdotool(TimeSpan.FromSeconds(10), "keydown", name);
+        Thread.Sleep(HoldMs);
+        Xdotool(TimeSpan.FromSeconds(10), "keyup", name);
+        Thread.Sleep(HoldMs);
+    }
+
     /// <summary>Writes what the display shows now to <paramref name="file"/> (PNG), while the game runs on.</summary>
     public void Capture(string file)
     {
