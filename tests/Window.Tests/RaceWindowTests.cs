@@ -11,21 +11,12 @@ namespace Window.Tests;
 /// </summary>
 public sealed class RaceWindowTests : IDisposable
 {
-    // 1280 × 720, top-left origin: the house and the race building on the hub's map (their middles
-    // projected by the map camera at the fly-in's overview pose, measured headless with the hub
-    // fixture's BuildingPoint), the room's carrot, pony, pop slots and home button (as in the room's
-    // own window test), the race's Jump button and the result panel's Next button (UI at 720 virtual
-    // pixels high).
-    private const int HouseX = 676, HouseY = 292;
+    // 1280 × 720, top-left origin: the race building on the hub's map (its middle projected by the map
+    // camera at the fly-in's overview pose, measured headless with the hub fixture's BuildingPoint),
+    // the race's Jump button and the result panel's Next button (UI at 720 virtual pixels high).
     private const int RaceX = 990, RaceY = 310;
-    private const int CarrotX = 530, CarrotY = 660;
-    private const int PonyX = 640, PonyY = 420;
-    private const int SlotsY = 648;
-    private static readonly int[] SlotXs = [331, 469, 608, 747, 885];
-    private const int HomeX = 70, HomeY = 70;
     private const int NextX = 770, NextY = 560;
     private const int JumpX = 1180, JumpY = 610;
-    private const int Carrots = 7;
 
     private readonly string temp = Directory.CreateTempSubdirectory("pony-rivals-window-").FullName;
     private readonly string kept = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "pony-rivals-shots")).FullName;
@@ -51,21 +42,8 @@ public sealed class RaceWindowTests : IDisposable
         using (var session = new PointerSession(temp, args))
         {
             session.ReachTheMap();
-            session.Click(HouseX, HouseY);
-            Thread.Sleep(9000);
-            for (int i = 0; i < Carrots; i++)
-            {
-                session.Stroke(ShotMath.Line((CarrotX, CarrotY), (PonyX, PonyY), 12), 80);
-                Thread.Sleep(2200);
-                foreach (var x in SlotXs)
-                {
-                    session.Click(x, SlotsY);
-                    Thread.Sleep(150);
-                }
-                Thread.Sleep(1500);
-            }
-            session.Capture(fed);
-            session.Click(HomeX, HomeY);
+            RoomRoad.FeedToFullPower(session, fed);
+            session.Click(RoomRoad.Home.X, RoomRoad.Home.Y);
             Thread.Sleep(7000);
             session.Click(RaceX, RaceY);
             // The switch, the intro flight and the 3-2-1-go; the rivals start beside the pony.
@@ -78,12 +56,13 @@ public sealed class RaceWindowTests : IDisposable
                 Thread.Sleep(800);
             }
             session.Capture(running);
-            // Jumping all the way clears most vines (a hit costs the pony the lead).
-            for (int i = 0; i < 16; i++)
+            // Three jumps by the Jump button, then the rest of the race, the coast to rest and the win or lose animation.
+            for (int i = 0; i < 3; i++)
             {
                 session.Click(JumpX, JumpY);
-                Thread.Sleep(450);
+                Thread.Sleep(700);
             }
+            Thread.Sleep(8000);
             session.Capture(finish);
             Thread.Sleep(10000);
             session.Capture(result);
