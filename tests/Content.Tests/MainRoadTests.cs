@@ -82,6 +82,12 @@ public class MainRoadTests
                 // The photo studio takes the back key once its first picture has turned in.
                 if (id == GameSceneId.Photo) Assert.True(run.FramesUntil(() => run.Scene is Game.DressPhoto.GamePhotoSceneManager { SceneIsIdling: true }, 180));
                 run.BackKey();
+                // In the race the back key opens the pause panel, whose Back button leads home.
+                if (id == GameSceneId.Race)
+                {
+                    Assert.True(run.FramesUntil(() => run.Scene is Game.Race.GameRaceSceneManager { IsSystemUIOnOff: true, IsSystemUIsChanging: false }, 120), "the race's pause panel never opened");
+                    run.Click(run.Button(Content.Race.RaceUI.BackButtonName));
+                }
             }
             Assert.True(run.FramesUntil(() => run.Plays(GameSceneId.Main)), $"no way home from {id}");
             entered++;

@@ -46,9 +46,10 @@ public sealed class RaceWindowTests : IDisposable
             session.Click(RoomRoad.Home.X, RoomRoad.Home.Y);
             Thread.Sleep(7000);
             session.Click(RaceX, RaceY);
-            // The switch, the intro flight and the 3-2-1-go; the rivals start beside the pony.
-            Thread.Sleep(12500);
+            // The switch, then the intro flight over the three ponies at the start, the 3-2-1-go.
+            Thread.Sleep(8500);
             session.Capture(start);
+            Thread.Sleep(4000);
             // A lane each way and a jump: one lane or one jump per drag.
             foreach (var (dx, dy) in new[] { (-300, 0), (0, -260), (300, 0), (300, 0), (-300, 0) })
             {
