@@ -33,7 +33,7 @@ public sealed class RaceWindowTests : IDisposable
         Assert.True(PointerSession.Available, "xdotool is missing");
         string final = Path.Combine(temp, "race_home.png");
         string fed = Path.Combine(temp, "race_fed.png"), start = Path.Combine(temp, "race_start.png"), running = Path.Combine(temp, "race_running.png");
-        string finish = Path.Combine(temp, "race_finish.png"), result = Path.Combine(temp, "race_result.png");
+        string jumps = Path.Combine(temp, "race_jumps.png"), result = Path.Combine(temp, "race_result.png"), map = Path.Combine(temp, "race_map.png");
         string[] args = ["--no-ads", "--seed", "7", "--fixed-step", "0.005", "--screenshot", final, "--data-folder", Path.Combine(temp, "data")];
         // A second race: the lesson is done, so the rivals leave the start with the pony.
         Directory.CreateDirectory(Path.Combine(temp, "data"));
@@ -46,10 +46,9 @@ public sealed class RaceWindowTests : IDisposable
             session.Click(RoomRoad.Home.X, RoomRoad.Home.Y);
             Thread.Sleep(7000);
             session.Click(RaceX, RaceY);
-            // The switch, then the intro flight over the three ponies at the start, the 3-2-1-go.
-            Thread.Sleep(8500);
+            // The switch, the intro flight and the 3-2-1-go; the rivals leave the start with the pony.
+            Thread.Sleep(12500);
             session.Capture(start);
-            Thread.Sleep(4000);
             // A lane each way and a jump: one lane or one jump per drag.
             foreach (var (dx, dy) in new[] { (-300, 0), (0, -260), (300, 0), (300, 0), (-300, 0) })
             {
@@ -57,31 +56,37 @@ public sealed class RaceWindowTests : IDisposable
                 Thread.Sleep(800);
             }
             session.Capture(running);
-            // Three jumps by the Jump button, then the rest of the race, the coast to rest and the win or lose animation.
+            // Three jumps by the Jump button.
             for (int i = 0; i < 3; i++)
             {
                 session.Click(JumpX, JumpY);
                 Thread.Sleep(700);
             }
-            Thread.Sleep(8000);
-            session.Capture(finish);
-            Thread.Sleep(10000);
-            session.Capture(result);
-            session.Click(NextX, NextY);
-            Thread.Sleep(8000);
+            session.Capture(jumps);
+            // The result panel, whenever the race ends (the machine's load sets the pace): its Next button in.
+            HubRoad.WaitFor(session, result, IsResultOffered, TimeSpan.FromSeconds(90));
+            HubRoad.ClickUntil(session, (NextX, NextY), map, ShotMath.ShowsTheMap);
             Assert.Equal(0, session.Finish());
         }
-        foreach (var f in new[] { fed, start, running, finish, result, final }) File.Copy(f, Path.Combine(kept, Path.GetFileName(f)), overwrite: true);
+        foreach (var f in new[] { fed, start, running, jumps, result, map, final }) File.Copy(f, Path.Combine(kept, Path.GetFileName(f)), overwrite: true);
 
         var raceStart = PngImage.Load(start);
         var raceRunning = PngImage.Load(running);
         var shown = PngImage.Load(result);
         var home = PngImage.Load(final);
         // The race replaced the map, and the road moved on under the pony.
-        Assert.False(ShotMath.ShowsTheMap(raceStart), $"the race building did not lead to the race (screenshots in {kept})");
+        Assert.False(ShotMath.ShowsTheMap(raceRunning), $"the race building did not lead to the race (screenshots in {kept})");
         Assert.True(ShotMath.Changed(raceStart, raceRunning, 0, 200, 1280, 720) > 0.2, $"the race did not run (screenshots in {kept})");
         // The result card fills the middle of the screen.
         Assert.True(ShotMath.Changed(raceRunning, shown, 400, 200, 880, 520) > 0.3, $"no result panel (screenshots in {kept})");
+        Assert.True(IsResultOffered(shown), $"the result offers no Next (screenshots in {kept})");
         Assert.True(ShotMath.ShowsTheMap(home), $"Next did not lead to the map (screenshots in {kept})");
+    }
+
+    /// <summary>The result panel's mint Next button is in place.</summary>
+    private static bool IsResultOffered(PngImage png)
+    {
+        var (r, g, b) = PngImage.Split(png[NextX, NextY + 20]);
+        return g > 200 && b > 170 && r < 190;
     }
 }
