@@ -201,7 +201,7 @@ public static class RaceLevel
         sphere.IsTrigger = true;
 
         var shield = new GameObject("Shield", kit) { Tag = GameRaceSceneManager.ShieldTag };
-        RaceArt.Sphere("Bubble", shield.Transform, new Color(0.62f, 0.84f, 1.00f, 0.45f), new Vector3(0f, 0.9f, 0f), new Vector3(2.4f, 2.2f, 2.8f));
+        RaceArt.Bubble("Bubble", shield.Transform, new Color(0.62f, 0.84f, 1.00f, 0.3f), new Vector3(0f, 0.9f, 0f), new Vector3(2.4f, 2.2f, 2.8f));
 
         RaceEffectArt.CoinFlash(new GameObject("GetCoinEffect", kit) { Tag = GameRaceSceneManager.GetCoinEffectTag });
         RaceEffectArt.PropFlash(new GameObject("GetPropEffect", kit) { Tag = GameRaceSceneManager.GetPropEffectTag });

@@ -96,7 +96,7 @@ public static class RaceTrackTemplates
 
     private static void BuildShieldArt(Transform t)
     {
-        RaceArt.Sphere("Bubble", t, Bubble, Vector3.Zero, new Vector3(1.1f));
+        RaceArt.Bubble("Bubble", t, Bubble, Vector3.Zero, new Vector3(1.1f));
         RaceArt.Mesh("Star", t, ArtMeshes.Disc, Palette.Butter, new Vector3(0f, 0f, -0.3f), new Vector3(0.5f, 1f, 0.5f), new Vector3(90f, 0f, 0f));
     }
 
