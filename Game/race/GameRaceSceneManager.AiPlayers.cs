@@ -33,6 +33,13 @@ public partial class GameRaceSceneManager
     protected TavuAnimationFlowRole?[]? mAIAnimRoles;
     protected GameAIPlayerController?[]? mAiControllers;
 
+    /// <summary>Whether the race makes its rivals (a template value; read when the content is set up).</summary>
+    public bool IsShouldAddAiPlayers
+    {
+        get => mIsShouldAddAiPlayers;
+        set => mIsShouldAddAiPlayers = value;
+    }
+
     public IReadOnlyList<GameAIPlayerController?> AiControllers => mAiControllers ?? (IReadOnlyList<GameAIPlayerController?>)Array.Empty<GameAIPlayerController?>();
 
     /// <summary>The runners are made with the content, while the race wants them.</summary>
