@@ -79,9 +79,11 @@ public class FinishTests
         rig.T.Frames(30);
         int before = Gifts;
         rig.Race.GetInteractionMessage(GameInteractionType.EndLine);
+        // After the rank loop's last pass, while the pony still coasts.
+        rig.T.Frames(10);
+        rig.Race.mRanking = 2;
         Assert.True(rig.T.FramesUntil(() => rig.Race.isCantPause, 600));
         rig.Race.mGetStarNum = 60;
-        rig.Race.mRanking = 2;
         Assert.True(rig.T.FramesUntil(() => InUi(GameRaceSceneManager.FinalRankSpriteName).ActiveSelf, 600));
         Assert.Equal("60", LabelText(GameRaceSceneManager.TotalScoreLabelName));
         Assert.Equal("0", LabelText(GameRaceSceneManager.TotalGoldLabelName));

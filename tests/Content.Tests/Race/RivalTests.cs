@@ -24,9 +24,10 @@ public class RivalTests
             Assert.Equal(GameRaceSceneManager.AiPlayerTag, runner.GameObject.Tag);
             Assert.Equal(GameRaceSceneManager.AiPlayerRootTag, runner.mStoogeRotateTrans!.GameObject.Tag);
             Assert.True(runner.mIsCanMove);
-            // Wings folded away; the outfit came from the dress controller (more than the bare body).
+            // The body's own wings folded away (a wing the outfit puts on later shows); the outfit came from
+            // the dress controller (more than the bare body).
             foreach (var child in Children(runner.Transform))
-                if (child.Name.Contains("wing")) Assert.False(child.GameObject.ActiveSelf, child.Name);
+                if (child.Name.StartsWith("pony_wing")) Assert.False(child.GameObject.ActiveSelf, child.Name);
             Assert.True(runner.Transform.ChildCount > 2, "no outfit on " + runner.Name);
         }
         // The last runner dressed stays the dress controller's character until the end of play.
