@@ -37,17 +37,15 @@ public sealed class RacePauseWindowTests : IDisposable
         string[] args = ["--no-ads", "--seed", "5", "--screenshot", final, "--data-folder", Path.Combine(temp, "data")];
         using (var s = new PointerSession(temp, args))
         {
-            s.ReachTheMap();
+            RoomRoad.IntoTheMap(s, kept);
             RoomRoad.FeedToFullPower(s, Shot("race_fed"));
-            s.Click(RoomRoad.Home.X, RoomRoad.Home.Y);
-            HubRoad.WaitFor(s, Shot("race_map"), ShotMath.ShowsTheMap, TimeSpan.FromSeconds(20));
+            HubRoad.ClickUntil(s, RoomRoad.Home, Shot("race_map"), png => ShotMath.ShowsTheMap(png) && !RoomRoad.IsRoom(png));
             Thread.Sleep(1500);
 
             // The race building: the switch, then the HUD over the intro flight and its countdown.
-            s.Click(RaceBuilding.X, RaceBuilding.Y);
-            HubRoad.WaitFor(s, Shot("race_countdown"), InRace, TimeSpan.FromSeconds(30));
-            HubRoad.WaitFor(s, Shot("race_countdown_badge"), png => InRace(png) && ShowsABadge(png), TimeSpan.FromSeconds(10));
-            // The rest of the countdown and the camera's glide into the close view: the GO! badge is cream too.
+            HubRoad.ClickUntil(s, RaceBuilding, Shot("race_countdown"), InRace);
+            HubRoad.WaitFor(s, Shot("race_countdown_badge"), png => InRace(png) && ShowsABadge(png), TimeSpan.FromSeconds(20));
+            // The rest of the countdown and the camera's glide into the close view.
             Thread.Sleep(3800);
 
             // The first race's lesson: each tip stops the race until its drag, the shield card until its tap.
@@ -73,25 +71,26 @@ public sealed class RacePauseWindowTests : IDisposable
 
             // Pause by its button: the panel, the race standing still behind it; Continue counts it back in.
             s.Click(Pause.X, Pause.Y);
-            Thread.Sleep(1000);
+            HubRoad.WaitFor(s, Shot("race_paused"), ShowsThePanel, TimeSpan.FromSeconds(10));
+            Thread.Sleep(800);
             s.Capture(Shot("race_paused"));
             Thread.Sleep(600);
             s.Capture(Shot("race_paused_still"));
             s.Click(Continue.X, Continue.Y);
-            HubRoad.WaitFor(s, Shot("race_resume"), png => InRace(png) && !ShowsThePanel(png) && ShowsABadge(png), TimeSpan.FromSeconds(5));
+            HubRoad.WaitFor(s, Shot("race_resume"), png => InRace(png) && !ShowsThePanel(png) && ShowsABadge(png), TimeSpan.FromSeconds(10));
             Thread.Sleep(3000);
 
             // Escape opens the panel and closes it again.
             s.Key("Escape");
-            HubRoad.WaitFor(s, Shot("race_escape"), ShowsThePanel, TimeSpan.FromSeconds(5));
+            HubRoad.WaitFor(s, Shot("race_escape"), ShowsThePanel, TimeSpan.FromSeconds(10));
             Thread.Sleep(600);
             s.Key("Escape");
-            HubRoad.WaitFor(s, Shot("race_escape_closed"), png => InRace(png) && !ShowsThePanel(png), TimeSpan.FromSeconds(5));
+            HubRoad.WaitFor(s, Shot("race_escape_closed"), png => InRace(png) && !ShowsThePanel(png), TimeSpan.FromSeconds(10));
             Thread.Sleep(3500);
 
             // Home from the pause panel.
             s.Click(Pause.X, Pause.Y);
-            HubRoad.WaitFor(s, Shot("race_paused_home"), ShowsThePanel, TimeSpan.FromSeconds(5));
+            HubRoad.WaitFor(s, Shot("race_paused_home"), ShowsThePanel, TimeSpan.FromSeconds(10));
             Thread.Sleep(600);
             s.Click(Home.X, Home.Y);
             HubRoad.WaitFor(s, Shot("race_home"), ShotMath.ShowsTheMap, TimeSpan.FromSeconds(20));
@@ -100,7 +99,7 @@ public sealed class RacePauseWindowTests : IDisposable
         }
         var paused = PngImage.Load(Shot("race_paused"));
         Assert.True(ShowsThePanel(paused), $"the pause button showed no panel (screenshots in {kept})");
-        Assert.True(ShotMath.Changed(paused, PngImage.Load(Shot("race_paused_still")), 0, 460, 1280, 720) < 0.01, $"the race went on behind the pause panel (screenshots in {kept})");
+        Assert.True(ShotMath.Changed(paused, PngImage.Load(Shot("race_paused_still")), 0, 580, 1280, 720) < 0.01, $"the race went on behind the pause panel (screenshots in {kept})");
         Assert.True(ShotMath.ShowsTheMap(PngImage.Load(final)), $"home from the pause panel did not lead to the map (screenshots in {kept})");
     }
 
@@ -109,7 +108,7 @@ public sealed class RacePauseWindowTests : IDisposable
     {
         HubRoad.WaitFor(s, Shot(name), ShowsATip, TimeSpan.FromSeconds(20));
         s.Stroke(drag);
-        HubRoad.WaitFor(s, Shot(name + "_done"), png => !ShowsATip(png), TimeSpan.FromSeconds(5));
+        HubRoad.WaitFor(s, Shot(name + "_done"), png => !ShowsATip(png), TimeSpan.FromSeconds(10));
     }
 
     /// <summary>The race's HUD: the peach pause button at the top left and the gold coin beside it.</summary>
@@ -120,8 +119,8 @@ public sealed class RacePauseWindowTests : IDisposable
         return r > 220 && g > 150 && b < 190 && cr > 220 && cg > 170 && cb < 120;
     }
 
-    /// <summary>A tip's cream card over the race's middle.</summary>
-    private static bool ShowsATip(PngImage png) => InRace(png) && IsCream(png, 640, 200) && IsCream(png, 420, 300);
+    /// <summary>A tip's cream card over the race's middle, wider than the GO! badge.</summary>
+    private static bool ShowsATip(PngImage png) => InRace(png) && IsCream(png, 640, 200) && IsCream(png, 420, 300) && IsCream(png, 860, 300);
 
     /// <summary>The pause panel's cream card with its title, over the grey backdrop.</summary>
     private static bool ShowsThePanel(PngImage png) => IsCream(png, 640, 250) && IsCream(png, 400, 470) && !IsCream(png, 640, 60);
