@@ -41,10 +41,11 @@ public sealed class RaceWindowTests : IDisposable
             """{"version": 1, "entries": [{"key": "HaveEnteredRace", "type": "int", "value": 0}]}""");
         using (var session = new PointerSession(temp, args))
         {
-            session.ReachTheMap();
+            RoomRoad.IntoTheMap(session, temp);
             RoomRoad.FeedToFullPower(session, fed);
-            session.Click(RoomRoad.Home.X, RoomRoad.Home.Y);
-            Thread.Sleep(7000);
+            HubRoad.ClickUntil(session, RoomRoad.Home, Path.Combine(temp, "race_hub.png"), ShotMath.ShowsTheMap);
+            // The map camera settles after the fly back before the race building takes a tap.
+            Thread.Sleep(2000);
             session.Click(RaceX, RaceY);
             // The switch, the intro flight and the 3-2-1-go; the rivals leave the start with the pony.
             Thread.Sleep(12500);
