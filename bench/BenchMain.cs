@@ -44,6 +44,7 @@ internal static class BenchMain
         new RaceBenchmark(),
         new HospitalBenchmark(),
         new HospitalXRayBenchmark(),
+        new RaceBalanceBenchmark(),
     };
 
     private static int Main(string[] args)
