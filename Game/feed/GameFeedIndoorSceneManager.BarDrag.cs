@@ -53,6 +53,10 @@ public partial class GameFeedIndoorSceneManager
     {
         mAllowDragButton = true;
         base.OnDragItemEnd(pObject);
+        // A drag refused at its start (another interaction was running, a gift opening keeps the bar
+        // on screen) must not leave its button dead for the rest of the visit.
+        var button = DragButtonOf(pObject);
+        if (button != null && !button.AllowDragItem) button.AllowDragItem = true;
     }
 
     /// <summary>The meal waits while its bar button is still being dragged.</summary>

@@ -26,6 +26,7 @@ public static class FeedIndoorTemplates
         FeedStrengthTemplates.Register(engine);
         FeedRoomFoods.Register(engine);
         FeedPromptBubble.Register(engine);
+        FeedGiftBox.Register(engine);
         engine.Resources.RegisterTemplate(HitGroundTipsName, BuildHitGroundTips);
         engine.Resources.RegisterTemplate(ManagerTemplateName, BuildManager);
     }
@@ -41,6 +42,7 @@ public static class FeedIndoorTemplates
         manager.feedBubblePromptPrefab = Resources.Load<GameObject>(FeedPromptBubble.TemplateName);
         manager.sleepParticleSystemPrefab = Resources.Load<GameObject>(FeedPromptBubble.SleepParticlesName);
         SetFeedValues(manager);
+        FeedGiftBox.SetGiftValues(manager);
     }
 
     /// <summary>The bar's and the pops' values of the room's template.</summary>

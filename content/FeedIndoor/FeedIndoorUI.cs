@@ -50,6 +50,7 @@ public static class FeedIndoorUI
         Slider("Feed_FeelingSlider", t, new Vector3(360f, 236f, 0f), "feed_kind_love", "Love");
 
         BuildBar(t);
+        FeedGiftBox.BuildUI(t);
 
         var pops = UIBuilder.Child("UIPanel_FeedStrengthPop", t, Vector3.Zero);
         pops.Tag = "UIPanel_FeedStrengthPop";

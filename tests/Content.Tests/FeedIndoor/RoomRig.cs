@@ -26,9 +26,11 @@ internal sealed class RoomRig : IDisposable
 
     /// <summary>
     /// Starts the game, waits for the hub, gives the pony <paramref name="pPower"/> (a rested pony by
-    /// default: below 20 the room asks for sleep at once), enters the room and waits until it plays.
+    /// default: below 20 the room asks for sleep at once) and <paramref name="pGifts"/> saved gifts (none
+    /// by default: a waiting gift drops a box that holds the room's requests), enters the room and
+    /// waits until it plays.
     /// </summary>
-    public RoomRig Enter(Action<Engine>? pBeforeStart = null, float pPower = 50f)
+    public RoomRig Enter(Action<Engine>? pBeforeStart = null, float pPower = 50f, int pGifts = 0)
     {
         InputSystem.Of(T.Engine).Source = Input;
         pBeforeStart?.Invoke(T.Engine);
@@ -40,6 +42,8 @@ internal sealed class RoomRig : IDisposable
         Assert.True(T.FramesUntil(() => TavuCommon.DressOrganization.TavuDressController.SharedController is { AllBasicDressPrepareIsReady: true }, 200_000), "the outfit never got ready");
         var strength = GameStrengthController.SharedController!;
         strength.AddStrengthValue(pPower - strength.CurrentPowerValue, 0f);
+        var data = GameData.SharedData;
+        data.AddFeedGiftCount(pGifts - data.FeedRemainingCount(GameFeedCategory.Gift));
         CameraBeforeRoom = Camera.Main!.Transform.LocalPosition;
         Main.CurrentSceneManager!.EnterGameScene(GameSceneId.FeedIndoor);
         Assert.True(T.FramesUntil(() => Main.CurrentSceneManager is GameFeedIndoorSceneManager { Status: TavuCommon.SceneManagement.TavuSceneManagerBase.SceneStatus.ScenePlay } && Main.SceneSwitchTransitionFinished, 1200),
