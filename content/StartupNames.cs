@@ -24,12 +24,7 @@ public static class StartupNames
     /// <summary>Names the content cannot provide yet, each with what it waits for.</summary>
     public static readonly ContentName[] Pending =
     {
-        new(K.Template, "home_kiss", Interaction + "yard"),
-        new(K.Template, "home_heart", Interaction + "yard"),
-        new(K.Template, "home_balloon", Interaction + "yard"),
-        new(K.Template, "home_toyball", Interaction + "yard"),
         new(K.Template, "home_nozzle", Interaction + "yard"),
-        new(K.Template, "home_radio", Interaction + "yard"),
         new(K.Template, "home_stroke", Interaction + "room and yard"),
     };
 
@@ -82,7 +77,13 @@ public static class StartupNames
             new(K.TemplateClip, "home_lemon/indoor_lemon_001", "character animation tables: the eaten object's clip"),
             new(K.Level, "FeedIndoor", "the room: its level"),
             new(K.Template, "feed_hit_ground_tips", "the room: the walk marker"),
-            new(K.Template, "scene_manager_feed_outdoor", Registry + "the yard (stand-in)"),
+            new(K.Template, "scene_manager_feed_outdoor", Registry + "the yard"),
+            new(K.Level, "FeedOutdoor", "the yard: its level"),
+            new(K.Template, "home_kiss", "game tables: interaction object of the yard"),
+            new(K.Template, "home_heart", "game tables: interaction object of the yard"),
+            new(K.Template, "home_balloon", "game tables: interaction object of the yard"),
+            new(K.Template, "home_toyball", "game tables: interaction object of the yard"),
+            new(K.Template, "home_radio", "game tables: interaction object of the yard"),
             new(K.Template, "scene_manager_photo", Registry + "the photo studio"),
             new(K.Template, "scene_manager_hospital", Registry + "the hospital (stand-in)"),
             new(K.Template, "scene_manager_shower", Registry + "the spa"),

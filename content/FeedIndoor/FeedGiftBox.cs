@@ -154,13 +154,6 @@ public static class FeedGiftBox
     private static AnimationCurve Keys(params (float Time, float Value)[] pKeys) =>
         new(pKeys.Select(k => new Keyframe(k.Time, k.Value)).ToArray());
 
-    private static GameObject Mesh(string name, Transform parent, string mesh, Color color, Vector3 position, Vector3 scale)
-    {
-        var go = new GameObject(name, parent);
-        go.AddComponent<MeshFilter>().SharedMesh = ArtMeshes.Load(mesh);
-        go.AddComponent<MeshRenderer>().SharedMaterial = new Material { Name = "gift_" + name, Color = color };
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalScale = scale;
-        return go;
-    }
+    private static GameObject Mesh(string name, Transform parent, string mesh, Color color, Vector3 position, Vector3 scale) =>
+        Props.Tinted(name, parent, mesh, color, position, scale, "gift_");
 }

@@ -167,10 +167,22 @@ public static class PonyMotions
         .At(0f, P).At(0.15f, P.Ears(-20f)).At(0.35f, P.Head(-5f, 20f, 15f).Ears(-20f)).At(0.6f, P.Head(-5f, -20f, -15f).Ears(-20f))
         .At(0.8f, Happy().Head(-10f).TailPose(5f, 20f)).At(1f, P);
 
-    public static PonyMotion BallPlay() => new PonyMotion()
-        .At(0f, P).At(0.15f, P.Head(35f).Chest(8f)).At(0.25f, P.Head(-10f).Move(0f, 0.05f)).At(0.4f, P.Head(35f).Chest(8f))
-        .At(0.5f, P.Head(-10f).Move(0f, 0.05f)).At(0.7f, Leap(0.45f).Eyes(0.7f).TailPose(0f, 20f))
-        .At(0.85f, Happy().TailPose(5f, -20f)).At(1f, P);
+    public static PonyMotion BallPlay() => BallPlay(1);
+
+    /// <summary>Nudging the ball with the nose twice and a happy leap, <paramref name="rounds"/> times over.</summary>
+    public static PonyMotion BallPlay(int rounds)
+    {
+        (float Share, PonyPose Pose)[] round =
+        {
+            (0.15f, P.Head(35f).Chest(8f)), (0.25f, P.Head(-10f).Move(0f, 0.05f)), (0.4f, P.Head(35f).Chest(8f)),
+            (0.5f, P.Head(-10f).Move(0f, 0.05f)), (0.7f, Leap(0.45f).Eyes(0.7f).TailPose(0f, 20f)),
+            (0.85f, Happy().TailPose(5f, -20f)), (1f, P),
+        };
+        var motion = new PonyMotion().At(0f, P);
+        for (int r = 0; r < rounds; r++)
+            foreach (var (share, pose) in round) motion.At((r + share) / rounds, pose);
+        return motion;
+    }
 
     public static PonyMotion TakeOffCrouch() => new PonyMotion()
         .At(0f, P).At(0.6f, Crouch(1f).Head(-7f).Ears(-10f).TailPose(25f)).At(1f, Crouch(1.2f).Head(-10f));
