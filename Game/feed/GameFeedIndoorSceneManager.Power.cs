@@ -26,14 +26,19 @@ public partial class GameFeedIndoorSceneManager
         if (mStrengthController == null) return;
         if (mStrengthController.IsCharacterPowerFull)
         {
+            ActiveStrengthSliderLightEffect(mPowerSliderLightEffect, true);
             if (mCurrentInteractType == FeedInteractType.Idle)
             {
+                if (mfullStrengthEffectTrans == null && mCharacterRootTrans != null)
+                    mfullStrengthEffectTrans = AddDynamicChildObject<Transform>(mCharacterRootTrans.GameObject, fullStrengthEffectPrefab);
                 if (!mPowerFullTipShow) StartCoroutine(ShowPowerFullTip());
                 if (!mPlayingPowerFullAnim) CelebrateFullPower();
             }
         }
         else
         {
+            ActiveStrengthSliderLightEffect(mPowerSliderLightEffect, false);
+            if (mfullStrengthEffectTrans != null) StartCoroutine(DestroyFullStrengthParticleSystemObject());
             mPlayingPowerFullAnim = false;
         }
 
@@ -61,18 +66,8 @@ public partial class GameFeedIndoorSceneManager
         yield return new WaitForSeconds(PowerFullTipDelaySeconds);
         if (mGameMainController == null) yield break;
         mGameMainController.PowerLessTipTargetId = GameSceneId.FeedIndoor;
-        mPowerTipChoseRace = false;
-        yield return StartCoroutine(ShowPowerTip());
+        yield return StartCoroutine(mGameMainController.ShowOrHidePowerLessTip(true, true, null));
         while (mGameMainController != null && mGameMainController.IsPowerLessTipShow) yield return null;
-        if (mPowerTipChoseRace) EnterGameScene(GameSceneId.Race);
-    }
-
-    /// <summary>Whether the power tip was closed with its OK button.</summary>
-    protected bool mPowerTipChoseRace;
-
-    /// <summary>Opens the shell's power tip and sets <see cref="mPowerTipChoseRace"/> on OK; the hub's popup answers it when it is there.</summary>
-    protected virtual IEnumerator ShowPowerTip()
-    {
-        yield break;
+        if (mGameMainController != null && mGameMainController.ShouldGoNewScene) EnterGameScene(GameSceneId.Race);
     }
 }

@@ -223,6 +223,7 @@ public abstract partial class GameFeedSceneManagerBase : GameSceneManagerBase
 
     protected override void CleanContent()
     {
+        DestroyStrokeController();
         if (mCharacterController != null) EngineObject.Destroy(mCharacterController);
         mCharacterController = null;
         if (mCharacterCollider != null) mCharacterCollider.Enabled = true;

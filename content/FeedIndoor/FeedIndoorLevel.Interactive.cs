@@ -54,7 +54,16 @@ public static partial class FeedIndoorLevel
         Sphere("Moon", tips.Transform, Palette.Butter, Vector3.Zero, 0.42f);
         for (int i = 0; i < 3; i++)
             Sphere("Star", tips.Transform, new Color(1f, 0.97f, 0.75f), new Vector3(-0.32f - 0.14f * i, 0.2f + 0.12f * i, 0f), 0.1f + 0.02f * i);
-        tips.AddComponent<SphereCollider>().Radius = 0.45f;
+        // Hidden until the pony wishes for sleep: see-through and not tappable; its controller fades
+        // it in (and makes it tappable) while the sleep wish shows.
+        foreach (var renderer in tips.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            var look = renderer.SharedMaterial!;
+            renderer.SharedMaterial = new Material(ShaderRegistry.TransparentDiffuseName) { Name = look.Name, Color = look.Color.WithAlpha(0f) };
+        }
+        var collider = tips.AddComponent<SphereCollider>();
+        collider.Radius = 0.45f;
+        collider.Enabled = false;
         tips.AddComponent<AudioSource>().Clip = Resources.Load<AudioClip>(SoundTable.ButtonClick);
         tips.AddComponent<GameSleepTipsController>();
     }

@@ -64,6 +64,8 @@ public static partial class FeedIndoorLevel
         var stroke = new GameObject(StrokeAreaName, root.Transform);
         var body = new GameObject(StrokeBodyName, stroke.Transform);
         body.Transform.LocalPosition = new Vector3(0f, 0.75f, 0f);
+        // Along the pony's body as it stands while petted (the area itself is only moved, not turned).
+        body.Transform.LocalEulerAngles = new Vector3(0f, Game.Feed.GameFeedSceneManagerBase.StrokeCharacterYaw, 0f);
         body.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.6f, 1.1f);
     }
 

@@ -27,6 +27,7 @@ public static class FeedIndoorTemplates
         FeedRoomFoods.Register(engine);
         FeedPromptBubble.Register(engine);
         FeedGiftBox.Register(engine);
+        FeedStrokeParticles.Register(engine);
         engine.Resources.RegisterTemplate(HitGroundTipsName, BuildHitGroundTips);
         engine.Resources.RegisterTemplate(ManagerTemplateName, BuildManager);
     }
@@ -41,6 +42,8 @@ public static class FeedIndoorTemplates
         manager.uiRootObjectPrefab = Resources.Load<GameObject>(FeedIndoorUI.TemplateName);
         manager.feedBubblePromptPrefab = Resources.Load<GameObject>(FeedPromptBubble.TemplateName);
         manager.sleepParticleSystemPrefab = Resources.Load<GameObject>(FeedPromptBubble.SleepParticlesName);
+        manager.strokeHeartParticleSystemPrefab = Resources.Load<GameObject>(FeedStrokeParticles.HeartsName);
+        manager.strokeFingerParticleSystemprefab = Resources.Load<GameObject>(FeedStrokeParticles.FingerName);
         SetFeedValues(manager);
         FeedGiftBox.SetGiftValues(manager);
     }

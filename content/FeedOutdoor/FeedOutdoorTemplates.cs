@@ -32,6 +32,8 @@ public static class FeedOutdoorTemplates
         pYard.hitGroundTipsPrefab = Resources.Load<GameObject>(FeedIndoorTemplates.HitGroundTipsName);
         pYard.uiRootObjectPrefab = Resources.Load<GameObject>(UITemplateName);
         pYard.feedBubblePromptPrefab = Resources.Load<GameObject>(FeedPromptBubble.TemplateName);
+        pYard.strokeHeartParticleSystemPrefab = Resources.Load<GameObject>(FeedStrokeParticles.HeartsName);
+        pYard.strokeFingerParticleSystemprefab = Resources.Load<GameObject>(FeedStrokeParticles.FingerName);
         FeedIndoorTemplates.SetFeedValues(pYard);
         // Everything in the yard raises the pony's feeling.
         pYard.popType = FeedPopEffectType.FeelingEffect;

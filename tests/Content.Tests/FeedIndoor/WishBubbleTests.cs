@@ -33,6 +33,37 @@ public class WishBubbleTests
     }
 
     [Fact]
+    public void TheSleepHintFadesInWithTheSleepWishTakesATapAndFadesOutWhenTheWishGoes()
+    {
+        using var rig = new RoomRig().Enter();
+        var hint = Platform.Core.GameObject.Find(GameFeedIndoorSceneManager.SleepTipsName)!;
+        var moon = hint.GetComponentInChildren<Platform.Render.MeshRenderer>()!;
+        var tap = hint.GetComponent<Platform.Physics.Collider>()!;
+        Assert.Equal(0f, moon.SharedMaterial!.Color.A);
+        Assert.False(tap.Enabled);
+
+        rig.Room.StartCoroutine(rig.Room.ShowFeedPrompt(GameFeedCategory.Sleep));
+        rig.T.Frames(50);
+        Assert.InRange(moon.SharedMaterial!.Color.A, 0.2f, 0.8f);
+        rig.T.Frames(60);
+        Assert.Equal(1f, moon.SharedMaterial!.Color.A, 2);
+        Assert.True(tap.Enabled);
+
+        rig.Room.StartCoroutine(rig.Room.HideFeedPrompt());
+        rig.T.Frames(4);
+        Assert.False(tap.Enabled);
+        rig.T.Frames(100);
+        Assert.Equal(0f, moon.SharedMaterial!.Color.A, 2);
+        Assert.False(rig.T.Logs.Contains(Platform.Core.LogLevel.Warning, "to fade"));
+
+        // Shown again, a tap on it puts the pony to bed.
+        rig.Room.StartCoroutine(rig.Room.ShowFeedPrompt(GameFeedCategory.Sleep));
+        rig.T.Frames(110);
+        rig.Tap(hint.Transform.Position);
+        Assert.True(rig.T.FramesUntil(() => rig.Room.CurrentIsInteractionType(FeedInteractType.Sleep), 5), "a tap on the hint did not start the sleep");
+    }
+
+    [Fact]
     public void AWalkKeepsTheIdleTimeAtZero()
     {
         using var rig = new RoomRig().Enter();
@@ -92,5 +123,37 @@ public class WishBubbleTests
         GameStrengthController.SharedController!.AddStrengthValue(5f, 0f);
         rig.T.Frames(60 * 3);
         Assert.Equal(GameSceneId.Non, rig.Main.PowerLessTipTargetId);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AtFullPowerTheSliderGlowsTheEffectShowsAndThePowerTipsOkEntersTheRace(bool go)
+    {
+        using var rig = new RoomRig().Enter(pPower: 99.5f);
+        rig.T.Frames(3);
+        Assert.True(rig.Room.PowerSliderLightEffect!.ActiveSelf, "the power slider does not glow");
+        var effect = rig.Room.FullStrengthEffectTrans;
+        Assert.True(effect != null && effect.Parent == rig.PonyRoot, "no full-strength effect under the pony");
+
+        Assert.True(rig.T.FramesUntil(() => rig.Main.IsPowerLessTipShow, 60 * 3), "the power tip did not open");
+        rig.T.Frames(40);
+        rig.Click(Platform.Core.GameObject.Find(go ? Content.Scenes.Hub.HubPopupTemplates.TipGoButtonName : Content.Scenes.Hub.HubPopupTemplates.TipCloseButtonName)!);
+        Assert.True(rig.T.FramesUntil(() => !rig.Main.IsPowerLessTipShow, 120), "the tip did not close");
+        if (go)
+        {
+            Assert.True(rig.T.FramesUntil(() => rig.Main.CurrentSceneManager is Game.Race.GameRaceSceneManager, 1200), "OK did not enter the race");
+            return;
+        }
+        rig.T.Frames(60);
+        Assert.IsType<GameFeedIndoorSceneManager>(rig.Main.CurrentSceneManager);
+
+        // Below full the glow goes out and the effect is taken away.
+        GameStrengthController.SharedController!.AddStrengthValue(-10f, 0f);
+        rig.T.Frames(2);
+        Assert.False(rig.Room.PowerSliderLightEffect!.ActiveSelf);
+        Assert.Null(rig.Room.FullStrengthEffectTrans);
+        rig.T.Frames(40);
+        Assert.True(effect == null, "the full-strength effect stayed");
     }
 }

@@ -42,6 +42,32 @@ public class UITweenTests
     }
 
     [Fact]
+    public void AnAlphaTweenOnAWorldObjectFadesItsRenderersAndKeepsTheirColours()
+    {
+        using var rig = new UIRig();
+        var hint = new GameObject("hint");
+        var shared = new Platform.Render.Material(Platform.Render.ShaderRegistry.TransparentDiffuseName) { Color = new Platform.Render.Color(1f, 0.9f, 0.5f, 1f) };
+        var own = hint.AddComponent<Platform.Render.MeshRenderer>();
+        own.SharedMaterial = shared;
+        var star = new GameObject("star", hint.Transform).AddComponent<Platform.Render.MeshRenderer>();
+        star.SharedMaterial = shared;
+        var other = new GameObject("elsewhere").AddComponent<Platform.Render.MeshRenderer>();
+        other.SharedMaterial = shared;
+
+        var fade = TweenAlpha.Begin(hint, 1f, 0f);
+        rig.T.Frames(30, 1f / 60f);
+        Assert.Equal(0.5f, fade.Value, 1);
+        Assert.Equal(0.5f, star.SharedMaterial!.Color.A, 1);
+        rig.T.Frames(40, 1f / 60f);
+        Assert.Equal(0f, own.SharedMaterial!.Color.A);
+        Assert.Equal(0f, star.SharedMaterial!.Color.A);
+        Assert.Equal(0.9f, star.SharedMaterial!.Color.G, 3);
+        // The material the others share is left alone.
+        Assert.Equal(1f, other.SharedMaterial!.Color.A);
+        Assert.False(rig.T.Logs.Contains(LogLevel.Warning, "to fade"));
+    }
+
+    [Fact]
     public void TweensRunOnRealTimeUnlessToldNotAndWaitForTheirDelay()
     {
         using var rig = new UIRig();
