@@ -12,8 +12,6 @@ namespace Game.Feed;
 public partial class GameFeedIndoorSceneManager
 {
     public const string DragHitSoundName = "1.06";
-    private const float DragNearDistance = 0.3f;
-    private const float DragFarRightX = 1f;
     private const float DragClampX = 1f;
 
     protected bool mAllowDragButton = true;
@@ -67,6 +65,5 @@ public partial class GameFeedIndoorSceneManager
     }
 
     /// <summary>The drag point is over the pony's column, or both are far to the right.</summary>
-    public static bool IsDragNearCharacter(float pDragX, float pCharacterX) =>
-        MathF.Abs(pDragX - pCharacterX) < DragNearDistance || (pCharacterX > DragFarRightX && pDragX > DragFarRightX);
+    public static bool IsDragNearCharacter(float pDragX, float pCharacterX) => DragMeetsCharacter(pDragX, pCharacterX);
 }

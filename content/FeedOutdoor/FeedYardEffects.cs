@@ -31,14 +31,14 @@ public static class FeedYardEffects
 
     private static void BuildKissParticles(GameObject root)
     {
-        var ps = Particles(root, new Material(ShaderRegistry.UnlitTransparentName) { Name = "yard_kiss_particle", Color = Palette.Pink });
+        var ps = Particles(root, SoftSparkle("yard_kiss_particle", new Color(0.5f, 0.22f, 0.32f, 0.5f)));
         ps.Loop = false;
         ps.Duration = 0.6f;
         ps.RateOverTime = 0f;
         ps.Bursts = [new ParticleBurst(0f, 18), new ParticleBurst(0.25f, 10)];
         ps.StartLifetime = 1.2f;
         ps.StartSpeed = 0.7f;
-        ps.StartSize = 0.09f;
+        ps.StartSize = 0.16f;
         ps.StartColor = new Color(1f, 0.6f, 0.75f, 0.95f);
         ps.GravityModifier = -0.05f;
         ps.Stop(true, clear: true);
@@ -107,6 +107,15 @@ public static class FeedYardEffects
         ps.MaxParticles = 60;
         ps.SharedMaterial = pMaterial;
         return ps;
+    }
+
+    /// <summary>Round glowing dots in a tint of their own (the additive shader doubles the tint, so half values read as full).</summary>
+    internal static Material SoftSparkle(string pName, Color pTint)
+    {
+        var material = new Material(ShaderRegistry.ParticlesAdditiveName) { Name = pName };
+        material.MainTexture = Platform.Content.Resources.Load<Texture2D>(TextureKit.Sparkle);
+        material.SetColor("_TintColor", pTint);
+        return material;
     }
 
     private static AnimationCurve Keys(params (float Time, float Value)[] pKeys) =>

@@ -102,7 +102,7 @@ public static class FeedYardToys
 
     private static void BuildToyball(GameObject root)
     {
-        var ball = Mesh("Ball", root.Transform, ArtMeshes.Sphere, Palette.White, new Vector3(0f, 0.2f, 0.6f), new Vector3(0.4f));
+        var ball = Mesh("Ball", root.Transform, ArtMeshes.Sphere, Palette.White, new Vector3(0f, 0.25f, 1f), new Vector3(0.5f));
         Props.Add("Band", ball.Transform, ArtMeshes.Cylinder, "rose", Vector3.Zero, new Vector3(1.02f, 0.11f, 1.02f));
         Props.Add("Band", ball.Transform, ArtMeshes.Cylinder, "sky_blue", Vector3.Zero, new Vector3(1.02f, 0.11f, 1.02f), new Vector3(90f, 0f, 0f));
         Props.Add("Band", ball.Transform, ArtMeshes.Cylinder, "butter", Vector3.Zero, new Vector3(1.02f, 0.11f, 1.02f), new Vector3(0f, 0f, 90f));
@@ -114,8 +114,8 @@ public static class FeedYardToys
         for (int i = 0; i <= 13; i++)
         {
             float t = i * ToyballSeconds / 13f;
-            y.Add((t, i % 2 == 0 ? 0.2f : 0.75f - 0.02f * i));
-            z.Add((t, 0.6f + 0.45f * MathF.Abs(MathF.Sin(i * 0.6f))));
+            y.Add((t, i % 2 == 0 ? 0.25f : 0.85f - 0.02f * i));
+            z.Add((t, 1f + 0.5f * MathF.Abs(MathF.Sin(i * 0.6f))));
         }
         var clip = new AnimationClip(ToyballClip) { WrapMode = WrapMode.ClampForever }
             .AddCurve("Ball", AnimatedProperty.LocalPositionY, Keys(y.ToArray()))
@@ -148,12 +148,12 @@ public static class FeedYardToys
         ps.ShapeRadius = 0.2f;
         ps.StartSpeed = 0.5f;
         ps.StartLifetime = 1.6f;
-        ps.StartSize = 0.1f;
+        ps.StartSize = 0.16f;
         ps.StartColor = new Color(0.95f, 0.8f, 1f, 0.95f);
         ps.RateOverTime = 8f;
         ps.GravityModifier = -0.08f;
         ps.MaxParticles = 40;
-        ps.SharedMaterial = new Material(ShaderRegistry.UnlitTransparentName) { Name = "yard_radio_note", Color = Palette.Lilac };
+        ps.SharedMaterial = FeedYardEffects.SoftSparkle("yard_radio_note", new Color(0.42f, 0.32f, 0.5f, 0.5f));
         ps.Stop(true, clear: true);
 
         var animation = root.AddComponent<Animation>();

@@ -13,8 +13,6 @@ namespace Game.Feed;
 public partial class GameFeedOutdoorSceneManager
 {
     public const string DragHitSoundName = "1.06";
-    private const float DragNearDistance = 0.3f;
-    private const float DragFarRightX = 1f;
     private const float DragClampX = 1f;
 
     protected bool mAllowDragButton = true;
@@ -27,16 +25,12 @@ public partial class GameFeedOutdoorSceneManager
     public Vector3 LastTouchPosition { get => mLastTouchPosition; set => mLastTouchPosition = value; }
     public bool DragReachedCharacter { get => mDragReachedCharacter; set => mDragReachedCharacter = value; }
 
-    /// <summary>The drag point is over the pony's column, or both are far to the right.</summary>
-    public static bool IsDragNearCharacter(float pDragX, float pCharacterX) =>
-        MathF.Abs(pDragX - pCharacterX) < DragNearDistance || (pCharacterX > DragFarRightX && pDragX > DragFarRightX);
-
     /// <summary>The drop test: never for the nozzle, which has a drag of its own.</summary>
     public bool ShouldTriggerInteraction(GameFeedDragFrameButton pButton)
     {
         var record = pButton.FeedButtonData;
         if (record == null || record.Category == GameFeedCategory.Nozzle || mCharacterRootTrans == null) return false;
-        return IsDragNearCharacter(mDragPosition.X, mCharacterRootTrans.Position.X);
+        return DragMeetsCharacter(mDragPosition.X, mCharacterRootTrans.Position.X);
     }
 
     private static bool IsNozzleButton(GameFeedDragFrameButton pButton) => pButton.FeedButtonData is { Category: GameFeedCategory.Nozzle };

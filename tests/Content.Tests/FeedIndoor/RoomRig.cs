@@ -107,5 +107,14 @@ internal sealed class RoomRig : IDisposable
             pChange?.Invoke(room);
         });
 
+    /// <summary>Replaces the yard's manager template by one with <typeparamref name="TYard"/> and the yard's values, changed by <paramref name="pChange"/>.</summary>
+    public static Action<Engine> WithYard<TYard>(Action<TYard>? pChange = null) where TYard : GameFeedOutdoorSceneManager, new() => engine =>
+        engine.Resources.RegisterTemplate(Content.FeedOutdoor.FeedOutdoorTemplates.ManagerTemplateName, root =>
+        {
+            var yard = root.AddComponent<TYard>();
+            Content.FeedOutdoor.FeedOutdoorTemplates.SetYardValues(yard);
+            pChange?.Invoke(yard);
+        });
+
     public void Dispose() => T.Dispose();
 }
