@@ -207,7 +207,7 @@ public static class FeedOutdoorLevel
     {
         var mill = new GameObject(WindmillName, yard) { Tag = TrinketTag };
         mill.Transform.LocalPosition = WindmillPosition;
-        mill.Transform.LocalEulerAngles = new Vector3(0f, 200f, 0f);
+        mill.Transform.LocalEulerAngles = new Vector3(0f, 20f, 0f);
         Props.Add("Tower", mill.Transform, ArtMeshes.Cylinder, "cream", new Vector3(0f, 0.45f, 0f), new Vector3(0.4f, 0.45f, 0.4f));
         Props.Add("Cap", mill.Transform, ArtMeshes.Cone, "sky_blue", new Vector3(0f, 1.05f, 0f), new Vector3(0.5f, 0.35f, 0.5f));
         var sails = new GameObject("Sails", mill.Transform).Transform;
