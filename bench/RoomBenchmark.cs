@@ -12,26 +12,37 @@ using TavuCommon.SceneManagement;
 namespace Bench;
 
 /// <summary>
-/// The pony's room as the game shows it (level 1, then a switch from the hub into the room), with the
-/// pony walking back and forth across the floor: its steady frame through our layer against a bare
-/// Raylib loop drawing the same triangles (<see cref="SceneRenderBenchmark.Alternate"/>), the bytes
-/// each of our frames allocates, and the time of the switch into the room. Needs a display.
+/// A feeding scene as the game shows it (level 1, then a switch from the hub into the room or the
+/// yard), with the pony walking back and forth across the floor: its steady frame through our layer
+/// against a bare Raylib loop drawing the same triangles (<see cref="SceneRenderBenchmark.Alternate"/>),
+/// the bytes each of our frames allocates, and the time of the switch into the scene. No gift waits,
+/// so the room drops no box. Needs a display.
 /// </summary>
 internal sealed class RoomBenchmark : IBenchmark
 {
+    private readonly string mName;
+    private readonly GameSceneId mScene;
+
+    /// <param name="pName">The benchmark's name, which also labels its metrics ("room", "yard").</param>
+    public RoomBenchmark(string pName = "room", GameSceneId pScene = GameSceneId.FeedIndoor)
+    {
+        mName = pName;
+        mScene = pScene;
+    }
+
     public const double RatioTarget = 1.2;
     private const int MaxSwitchFrames = 3000;
     private const int WarmupWalks = 8;
     private static readonly Vector3 WalkA = new(-2.5f, 0f, 1.2f);
     private static readonly Vector3 WalkB = new(2.5f, 0f, 0.2f);
 
-    public string Name => "room";
-    public string Description => "the room's steady frame with the pony walking, over a bare Raylib loop of the same triangles; bytes per frame; switch time (needs DISPLAY)";
+    public string Name => mName;
+    public string Description => $"the {mName}'s steady frame with the pony walking, over a bare Raylib loop of the same triangles; bytes per frame; switch time (needs DISPLAY)";
 
     public BenchResult Run(BenchOptions options)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            return BenchResult.Skipped(Name, "DISPLAY is unset; run under Xvfb: xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run -c Release --project bench -- room");
+            return BenchResult.Skipped(Name, $"DISPLAY is unset; run under Xvfb: xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run -c Release --project bench -- {mName}");
         Log.EchoToConsole = false;
         var backend = RaylibBackend.Open(new RaylibWindowOptions { Title = "room benchmark", Width = 1280, Height = 720, TargetFps = 100_000 });
         if (backend is null) return BenchResult.Skipped(Name, "no window could be opened (no GL?)");
@@ -44,12 +55,14 @@ internal sealed class RoomBenchmark : IBenchmark
                 return BenchResult.Failed(Name, "the hub never played");
 
             var main = GameMainController.SharedController!;
+            var data = GameData.SharedData;
+            data.AddFeedGiftCount(-data.FeedRemainingCount(GameFeedCategory.Gift));
             var switchTime = Stopwatch.StartNew();
-            main.CurrentSceneManager!.EnterGameScene(GameSceneId.FeedIndoor);
-            if (!StepUntil(engine, () => Playing(GameSceneId.FeedIndoor) != null && main.SceneSwitchTransitionFinished, out int switchFrames))
-                return BenchResult.Failed(Name, "the room never played");
+            main.CurrentSceneManager!.EnterGameScene(mScene);
+            if (!StepUntil(engine, () => Playing(mScene) != null && main.SceneSwitchTransitionFinished, out int switchFrames))
+                return BenchResult.Failed(Name, $"the {mName} never played");
             switchTime.Stop();
-            var room = (GameFeedSceneManagerBase)Playing(GameSceneId.FeedIndoor)!;
+            var room = (GameFeedSceneManagerBase)Playing(mScene)!;
             var walk = room.WalkController!;
             bool towardB = true;
             int walks = 0;
@@ -100,13 +113,13 @@ internal sealed class RoomBenchmark : IBenchmark
                 Message = $"{SceneRenderBenchmark.Rounds} alternating rounds of {Math.Max(1, frames / SceneRenderBenchmark.Rounds)} frames per loop at 1280×720; "
                           + $"{walks} walks in all, {walks - walksBefore} during the allocation run of {frames} frames ({steadyFrames} of them in mid-walk)",
             };
-            return result.Add("room: frame time ratio (ours / bare)", bareMedian > 0 ? oursMedian / bareMedian : 0, "x", RatioTarget)
-                         .Add("room: median frame, ours", oursMedian, "ms")
-                         .Add("room: median frame, bare Raylib", bareMedian, "ms")
-                         .Add("room: bytes per steady frame, walking", steadyFrames > 0 ? (double)steadyBytes / steadyFrames : 0, "B", 0)
-                         .Add("room: bytes per walk's start and end", (double)turnBytes / turns, "B")
-                         .Add("room: switch from the hub", switchTime.Elapsed.TotalMilliseconds, "ms")
-                         .Add("room: switch from the hub, frames", switchFrames, "");
+            return result.Add($"{mName}: frame time ratio (ours / bare)", bareMedian > 0 ? oursMedian / bareMedian : 0, "x", RatioTarget)
+                         .Add($"{mName}: median frame, ours", oursMedian, "ms")
+                         .Add($"{mName}: median frame, bare Raylib", bareMedian, "ms")
+                         .Add($"{mName}: bytes per steady frame, walking", steadyFrames > 0 ? (double)steadyBytes / steadyFrames : 0, "B", 0)
+                         .Add($"{mName}: bytes per walk's start and end", (double)turnBytes / turns, "B")
+                         .Add($"{mName}: switch from the hub", switchTime.Elapsed.TotalMilliseconds, "ms")
+                         .Add($"{mName}: switch from the hub, frames", switchFrames, "");
         }
         finally
         {
