@@ -39,6 +39,8 @@ public partial class GameFeedIndoorSceneManager
     private const float GiftWaitClipSeconds = 4f;
     private const float GiftHintRaise = 90f;
     private const float GiftFlyOffSeconds = 1f;
+    /// <summary>The popup closes itself after 2 s and flies for 1 s; far beyond that it is stuck.</summary>
+    private const float GiftPopupLongestSeconds = 10f;
 
     public GameObject? uiGiftEffectPrefab;
     public GameObject? openGiftEffectPrefab;
@@ -225,7 +227,17 @@ public partial class GameFeedIndoorSceneManager
         int amount = Rand.Range(1, 3);
         var popup = ShowGiftPopup(pGiftObject, food, button, amount);
         ShowGiftFoodPage(button);
-        while (popup != null && !popup.IsGiftEffectHide) yield return null;
+        // The popup closes by itself within a few seconds; one that never does must not hold the room.
+        float shown = 0f;
+        while (popup != null && !popup.IsGiftEffectHide)
+        {
+            if ((shown += Time.DeltaTime) > GiftPopupLongestSeconds)
+            {
+                Log.Warning($"{nameof(GameFeedIndoorSceneManager)}->ShowGiftEffect: the gift popup has not closed after {GiftPopupLongestSeconds} s; the reward goes on without it.");
+                break;
+            }
+            yield return null;
+        }
         yield return StartCoroutine(ShowAddStrengthStar(button, amount, Vector3.Zero));
 
         mData.AddFeedRemainingCount(food, amount);

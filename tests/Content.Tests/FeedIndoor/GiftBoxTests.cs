@@ -153,6 +153,30 @@ public class GiftBoxTests
         Assert.Null(Box());
     }
 
+    [Fact]
+    public void APopupThatNeverClosesHoldsTheRoomOnlySoLongAndSaysSo()
+    {
+        using var rig = new RoomRig().Enter(engine =>
+        {
+            // Built switched off, the popup never starts and so never closes itself.
+            engine.Resources.RegisterTemplate("stuck_gift_popup", root =>
+            {
+                root.AddComponent<GameFeedGiftEffect>();
+                root.SetActive(false);
+            });
+            RoomRig.WithRoom<GameFeedIndoorSceneManager>(room =>
+            {
+                FeedIndoorTemplates.SetFeedValues(room);
+                FeedGiftBox.SetGiftValues(room);
+                room.uiGiftEffectPrefab = Platform.Content.Resources.Load<GameObject>("stuck_gift_popup");
+            })(engine);
+        }, pGifts: 1);
+        UntilTheBoxWaits(rig);
+        rig.Tap(Box()!.Transform.Position + new Vector3(0f, 0.2f, 0f));
+        Assert.True(rig.T.FramesUntil(() => Idle(rig), 60 * 16), "the stuck popup held the room");
+        Assert.True(rig.T.Logs.Contains(LogLevel.Warning, "->ShowGiftEffect: the gift popup has not closed"));
+    }
+
     /// <summary>A room whose UI has lost its hand hint.</summary>
     internal sealed class HintlessRoom : GameFeedIndoorSceneManager
     {
