@@ -40,8 +40,19 @@ public sealed class FeedOutdoorWindowTests : IDisposable
         using (var session = new PointerSession(temp, args))
         {
             session.ReachTheMap();
-            session.Click(Playground.X, Playground.Y);
-            Thread.Sleep(9000);
+            // Each step waits for its picture rather than a fixed time: a busy machine draws slowly. A
+            // tap on the map that lands before the map takes touches is tapped again, as a player would.
+            for (int attempt = 1; ; attempt++)
+            {
+                session.Click(Playground.X, Playground.Y);
+                try
+                {
+                    HubRoad.WaitFor(session, yard, IsYard, TimeSpan.FromSeconds(15));
+                    break;
+                }
+                catch (TimeoutException) when (attempt < 3) { }
+            }
+            Thread.Sleep(1500);
             session.Capture(yard);
 
             // The heart flies from the camera at the pony and bursts there.
@@ -59,20 +70,19 @@ public sealed class FeedOutdoorWindowTests : IDisposable
 
             // The balloon shows beside the pony, which plays with it until a tap bursts it.
             session.Stroke(ShotMath.Line(Balloon, Pony, 13), 80);
-            Thread.Sleep(900);
-            session.Capture(balloon);
+            HubRoad.WaitFor(session, balloon, shot => RedPixels(shot) > 400, TimeSpan.FromSeconds(3));
             session.Click(HoveringBalloon.X, HoveringBalloon.Y);
-            Thread.Sleep(500);
-            session.Capture(burst);
+            HubRoad.WaitFor(session, burst, shot => RedPixels(shot) < 60, TimeSpan.FromSeconds(3));
             Thread.Sleep(3000);
 
             // Into the room, where the gift saved since the first start waits as a box.
             session.Click(FlyButton.X, FlyButton.Y);
-            Thread.Sleep(9000);
+            HubRoad.WaitFor(session, room, shot => IsWarm(shot[150, 700]), TimeSpan.FromSeconds(20));
+            Thread.Sleep(4000);
             session.Capture(room);
             session.Click(RoomRoad.WelcomeGift.X, RoomRoad.WelcomeGift.Y);
-            Thread.Sleep(1500);
-            session.Capture(reward);
+            var box = PngImage.Load(room);
+            HubRoad.WaitFor(session, reward, shot => ShotMath.Changed(box, shot, 440, 160, 840, 560) > 0.2, TimeSpan.FromSeconds(6));
             Thread.Sleep(6000);
             session.Click(HomeButton.X, HomeButton.Y);
             Thread.Sleep(7000);
@@ -81,7 +91,7 @@ public sealed class FeedOutdoorWindowTests : IDisposable
         foreach (var f in new[] { yard, heart, balloon, burst, room, reward, final }) File.Copy(f, Path.Combine(kept, Path.GetFileName(f)), overwrite: true);
 
         var yardShot = PngImage.Load(yard);
-        Assert.True(IsSky(yardShot[640, 230]) && IsLawn(yardShot[150, 640]), $"no sunny yard (screenshots in {kept})");
+        Assert.True(IsYard(yardShot), $"no sunny yard (screenshots in {kept})");
         Assert.True(ShotMath.Changed(yardShot, PngImage.Load(heart), 440, 150, 840, 560) > 0.1, $"no heart at the pony (screenshots in {kept})");
         Assert.True(RedPixels(PngImage.Load(balloon)) > 400, $"no balloon beside the pony (screenshots in {kept})");
         Assert.True(RedPixels(PngImage.Load(burst)) < 60, $"the balloon did not burst (screenshots in {kept})");
@@ -103,6 +113,15 @@ public sealed class FeedOutdoorWindowTests : IDisposable
             if (r > 180 && g < 110 && b < 120 && r - g > 100) n++;
         }
         return n;
+    }
+
+    /// <summary>Blue sky over the middle, green lawn at the lower left and the mint fly button on the right (the map has no button there).</summary>
+    private static bool IsYard(PngImage shot) => IsSky(shot[640, 230]) && IsLawn(shot[150, 640]) && IsMint(shot[FlyButton.X, FlyButton.Y - 20]);
+
+    private static bool IsMint(int rgb)
+    {
+        var (r, g, b) = PngImage.Split(rgb);
+        return g > 190 && b > 160 && r < 200 && g > r + 30;
     }
 
     private static bool IsSky(int rgb)
