@@ -36,7 +36,7 @@ public sealed class FeedIndoorSleepWindowTests : IDisposable
             session.ReachTheMap();
             session.Click(HouseX, HouseY);
             Thread.Sleep(9000);
-            RoomRoad.OpenTheWelcomeGift(session);
+            RoomRoad.OpenTheWelcomeGift(session, temp);
             session.Capture(room);
             session.Click(BedX, BedY);
             Thread.Sleep(8000);

@@ -40,7 +40,7 @@ public sealed class FeedIndoorWindowTests : IDisposable
             session.Capture(map);
             session.Click(HouseX, HouseY);
             Thread.Sleep(9000);
-            RoomRoad.OpenTheWelcomeGift(session);
+            RoomRoad.OpenTheWelcomeGift(session, temp);
             session.Capture(room);
             session.Click(FloorX, FloorY);
             Thread.Sleep(5000);
@@ -76,7 +76,7 @@ public sealed class FeedIndoorWindowTests : IDisposable
             session.ReachTheMap();
             session.Click(HouseX, HouseY);
             Thread.Sleep(9000);
-            RoomRoad.OpenTheWelcomeGift(session);
+            RoomRoad.OpenTheWelcomeGift(session, temp);
             session.Capture(room);
             // The carrot's icon from the bar onto the pony: it drops at the pony's feet, and is eaten.
             session.Stroke(ShotMath.Line(Carrot, Pony, 13), 80);

@@ -15,17 +15,39 @@ internal static class RoomRoad
     private static readonly (int X, int Y) BesideThePony = (835, 492), MiddleOfTheRoom = (529, 509);
 
     /// <summary>
-    /// Taps the waiting box, lets its reward fly to the bar (the opening, the popup, the star and the
-    /// box flying off), and walks the pony back to the middle of the room, where it stood on entering
-    /// (by a step aside first: the pony itself hides the floor there).
+    /// Taps the waiting box until its reward shows (a tap before the box has landed and waits is
+    /// lost), lets the reward fly to the bar (the popup, the star and the box flying off), and walks
+    /// the pony back to the middle of the room, where it stood on entering (by a step aside first: the
+    /// pony itself hides the floor there).
     /// </summary>
-    public static void OpenTheWelcomeGift(PointerSession s)
+    public static void OpenTheWelcomeGift(PointerSession s, string pFolder)
     {
-        s.Click(WelcomeGift.X, WelcomeGift.Y);
-        Thread.Sleep(7500);
+        string before = Path.Combine(pFolder, "gift-waiting.png"), opened = Path.Combine(pFolder, "gift-opened.png");
+        // The room's wooden floor shows; the box lands and the pony walks up to it in about two seconds.
+        HubRoad.WaitFor(s, before, shot => IsFloor(shot[150, 700]), TimeSpan.FromSeconds(20));
+        Thread.Sleep(2500);
+        s.Capture(before);
+        var waiting = PngImage.Load(before);
+        for (int attempt = 1; ; attempt++)
+        {
+            s.Click(WelcomeGift.X, WelcomeGift.Y);
+            try
+            {
+                HubRoad.WaitFor(s, opened, shot => ShotMath.Changed(waiting, shot, 440, 160, 840, 560) > 0.2, TimeSpan.FromSeconds(3));
+                break;
+            }
+            catch (TimeoutException) when (attempt < 5) { }
+        }
+        Thread.Sleep(6500);
         s.Click(BesideThePony.X, BesideThePony.Y);
         Thread.Sleep(1800);
         s.Click(MiddleOfTheRoom.X, MiddleOfTheRoom.Y);
         Thread.Sleep(1800);
+    }
+
+    private static bool IsFloor(int rgb)
+    {
+        var (r, g, b) = PngImage.Split(rgb);
+        return r > 200 && g > 150 && b < 200 && r > b + 30;
     }
 }
