@@ -42,6 +42,7 @@ internal static class BenchMain
         new RoomBenchmark(),
         new RoomBenchmark("yard", Game.Shell.GameSceneId.FeedOutdoor),
         new SpaBenchmark(),
+        new HospitalBenchmark(),
     };
 
     private static int Main(string[] args)
