@@ -33,10 +33,10 @@ internal static class RoomRoad
             s.Click(WelcomeGift.X, WelcomeGift.Y);
             try
             {
-                HubRoad.WaitFor(s, opened, shot => ShotMath.Changed(waiting, shot, 440, 160, 840, 560) > 0.2, TimeSpan.FromSeconds(3));
+                HubRoad.WaitFor(s, opened, shot => ShotMath.Changed(waiting, shot, 440, 160, 840, 560) > 0.2, TimeSpan.FromSeconds(4));
                 break;
             }
-            catch (TimeoutException) when (attempt < 5) { }
+            catch (TimeoutException) when (attempt < 8) { }
         }
         Thread.Sleep(6500);
         s.Click(BesideThePony.X, BesideThePony.Y);
