@@ -102,19 +102,19 @@ public static class FeedYardToys
 
     private static void BuildToyball(GameObject root)
     {
-        var ball = Mesh("Ball", root.Transform, ArtMeshes.Sphere, Palette.White, new Vector3(0f, 0.25f, 1f), new Vector3(0.5f));
+        var ball = Mesh("Ball", root.Transform, ArtMeshes.Sphere, Palette.White, new Vector3(0.45f, 0.22f, 1f), new Vector3(0.42f));
         Props.Add("Band", ball.Transform, ArtMeshes.Cylinder, "rose", Vector3.Zero, new Vector3(1.02f, 0.11f, 1.02f));
         Props.Add("Band", ball.Transform, ArtMeshes.Cylinder, "sky_blue", Vector3.Zero, new Vector3(1.02f, 0.11f, 1.02f), new Vector3(90f, 0f, 0f));
         Props.Add("Band", ball.Transform, ArtMeshes.Cylinder, "butter", Vector3.Zero, new Vector3(1.02f, 0.11f, 1.02f), new Vector3(0f, 0f, 90f));
         var animation = root.AddComponent<Animation>();
         animation.PlayAutomatically = false;
-        // Nudged away and rolling back, bouncing all the while, in front of the pony.
+        // Nudged away and rolling back, bouncing all the while, in front of the pony and a little to its side.
         var y = new List<(float, float)>();
         var z = new List<(float, float)>();
         for (int i = 0; i <= 13; i++)
         {
             float t = i * ToyballSeconds / 13f;
-            y.Add((t, i % 2 == 0 ? 0.25f : 0.85f - 0.02f * i));
+            y.Add((t, i % 2 == 0 ? 0.22f : 0.8f - 0.02f * i));
             z.Add((t, 1f + 0.5f * MathF.Abs(MathF.Sin(i * 0.6f))));
         }
         var clip = new AnimationClip(ToyballClip) { WrapMode = WrapMode.ClampForever }
