@@ -57,7 +57,7 @@ public partial class GameRaceSceneManager
     {
         if (!MusicIsOn) return;
         var source = ManagerSource();
-        if (!mRaceAudioClipDatas.TryGetValue(pTargetType, out var clip))
+        if (!mRaceAudioClipDatas.TryGetValue(pTargetType, out var clip) || clip == null)
         {
             Log.Warning($"{nameof(GameRaceSceneManager)}->PlayEffectAudio: {pTargetType} not exist");
             return;

@@ -15,6 +15,8 @@ public partial class GameRaceSceneManager
 
     protected int mCurJumpTimes;
     protected int mJumpLimitTime = 1;
+    // Bumped to cancel the jump under way: a ramp's landing ends it.
+    private int mJumpGeneration;
 
     public bool IsJumpUp { get; set; }
 
@@ -25,6 +27,7 @@ public partial class GameRaceSceneManager
             || IsGameOver || mIsLimitSpeed || mCurJumpTimes >= mJumpLimitTime) yield break;
         mCurJumpTimes++;
         IsJumpUp = true;
+        int generation = ++mJumpGeneration;
         PlayEffectAudio(GameAudioClipType.Race_JumpAudio, false, true, 1f);
         if (mCharacterAnimationController != null) mCharacterAnimationController.PlayCharacterAnim(GameCharacterAnimType.Race_Jump, WrapMode.Once);
 
@@ -34,17 +37,27 @@ public partial class GameRaceSceneManager
             t += Time.DeltaTime / JumpHalfSeconds;
             SetPonyHeight(Lerp(JumpLow, JumpHigh, t));
             yield return null;
+            if (generation != mJumpGeneration) yield break;
         }
         for (float t = 0f; t < 1f;)
         {
             t += Time.DeltaTime / JumpHalfSeconds;
             SetPonyHeight(Lerp(JumpHigh, JumpLow, t));
             yield return null;
+            if (generation != mJumpGeneration) yield break;
         }
         if (!IsInteractionJumpUp && mIsCanMove && !mIsLimitSpeed && mCharacterAnimationController != null)
             mCharacterAnimationController.PlayCharacterAnim(GameCharacterAnimType.Race_Run, WrapMode.Loop);
         IsJumpUp = false;
         mCurJumpTimes--;
+    }
+
+    /// <summary>Ends a jump under way where it is and puts the pony back on its feet.</summary>
+    protected void CancelPonyJump()
+    {
+        if (!IsJumpUp) return;
+        mJumpGeneration++;
+        SetPonyHeight(JumpLow);
     }
 
     private void SetPonyHeight(float pHeight)

@@ -82,10 +82,13 @@ public partial class GameRaceSceneManager
         }
     }
 
-    protected void SetPonyRootTransform()
+    protected void SetPonyRootTransform() => SetPonyRootTransform(mPonySpeedValue);
+
+    /// <summary>Moves the root <paramref name="pStep"/> path units on, turned to the track and on the ground (0: onto the track where it is).</summary>
+    protected void SetPonyRootTransform(float pStep)
     {
         if (mGameTrack == null || mPathData == null || mCharacterRootTrans == null) return;
-        mPathData = mGameTrack.SetNextMidPointandRotationNew(mPathData, mPonySpeedValue);
+        mPathData = mGameTrack.SetNextMidPointandRotationNew(mPathData, pStep);
         var euler = mCharacterRootTrans.LocalEulerAngles;
         mCharacterRootTrans.LocalEulerAngles = new Vector3(euler.X, mPathData.mCurrentAngle, euler.Z);
         if (!IsInteractionJumpUp && !IsJumpUp)

@@ -36,7 +36,7 @@ public partial class GameRaceSceneManager
     public bool CheckHavaEnteredRace() => Prefs.HasKey(HaveEnteredRaceKey);
 
     /// <summary>A tip the pony ran into: the race freezes and the tip asks for its drag.</summary>
-    protected void ShowDragTip(GameRaceObstacleData pTip, int pIndex, GameObject? pTipUI)
+    protected void ShowDragTip(GameRaceObstacleData? pTip, int pIndex, GameObject? pTipUI)
     {
         mIsLimitSysUI = true;
         DisableTipCollider(pTip);
@@ -47,7 +47,7 @@ public partial class GameRaceSceneManager
         IsDrag = false;
     }
 
-    protected void ShowShieldTip(GameRaceObstacleData pTip)
+    protected void ShowShieldTip(GameRaceObstacleData? pTip)
     {
         mIsLimitSysUI = true;
         DisableTipCollider(pTip);
@@ -63,9 +63,9 @@ public partial class GameRaceSceneManager
         Tweener.RotateTo(mBottomBgObj, System.Numerics.Vector3.Zero, new TweenArgs().Time(0.01f).IsLocal().IgnoreTimeScale().OnComplete(SetBottomShield));
     }
 
-    private static void DisableTipCollider(GameRaceObstacleData pTip)
+    private static void DisableTipCollider(GameRaceObstacleData? pTip)
     {
-        var collider = pTip.GetComponent<Collider>();
+        var collider = pTip != null ? pTip.GetComponent<Collider>() : null;
         if (collider != null) collider.Enabled = false;
     }
 

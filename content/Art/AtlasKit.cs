@@ -125,11 +125,13 @@ public static class AtlasKit
     }
 
     /// <summary>Packs and paints an atlas at a resolution <paramref name="scale"/> (1 for the plain name).</summary>
-    public static UIAtlas Build(string atlas, float scale)
+    public static UIAtlas Build(string atlas, float scale) =>
+        Pack(atlas, SpritesOf(atlas), (int)((atlas == Transition ? AtlasWidth / 2 : AtlasWidth) * scale), scale);
+
+    /// <summary>Packs and paints the sprites of a scene's own atlas at a resolution <paramref name="scale"/>, in rows <paramref name="width"/> pixels wide.</summary>
+    public static UIAtlas Pack(string atlas, List<AtlasSprite> sprites, int width, float scale)
     {
-        var sprites = SpritesOf(atlas);
         // Shelf packing in the given order: sprites of one kind share a size, so rows stay full.
-        int width = (int)((atlas == Transition ? AtlasWidth / 2 : AtlasWidth) * scale);
         var places = new (int X, int Y, int W, int H)[sprites.Count];
         int x = 0, y = 0, rowHeight = 0;
         for (int i = 0; i < sprites.Count; i++)

@@ -40,13 +40,24 @@ public static class BlockLetters
         ['X'] = ["#...#", "#...#", ".#.#.", "..#..", ".#.#.", "#...#", "#...#"],
         ['Y'] = ["#...#", "#...#", ".#.#.", "..#..", "..#..", "..#..", "..#.."],
         ['Z'] = ["#####", "....#", "...#.", "..#..", ".#...", "#....", "#####"],
+        ['0'] = [".###.", "#...#", "#..##", "#.#.#", "##..#", "#...#", ".###."],
+        ['1'] = ["..#..", ".##..", "#.#..", "..#..", "..#..", "..#..", "#####"],
+        ['2'] = [".###.", "#...#", "....#", "...#.", "..#..", ".#...", "#####"],
+        ['3'] = ["####.", "....#", "....#", ".###.", "....#", "....#", "####."],
+        ['4'] = ["...#.", "..##.", ".#.#.", "#..#.", "#####", "...#.", "...#."],
+        ['5'] = ["#####", "#....", "####.", "....#", "....#", "#...#", ".###."],
+        ['6'] = [".###.", "#....", "#....", "####.", "#...#", "#...#", ".###."],
+        ['7'] = ["#####", "....#", "...#.", "..#..", ".#...", ".#...", ".#..."],
+        ['8'] = [".###.", "#...#", "#...#", ".###.", "#...#", "#...#", ".###."],
+        ['9'] = [".###.", "#...#", "#...#", ".####", "....#", "....#", ".###."],
+        ['!'] = ["..#..", "..#..", "..#..", "..#..", "..#..", ".....", "..#.."],
     };
 
     /// <summary>The width in pixels of <paramref name="text"/> at <paramref name="dot"/> pixels a dot (one dot between letters).</summary>
     public static int Measure(string text, int dot) => text.Length == 0 ? 0 : (text.Length * (GlyphWidth + 1) - 1) * dot;
 
     /// <summary>
-    /// Writes <paramref name="text"/> (capitals and spaces; anything else is a gap) with its top-left
+    /// Writes <paramref name="text"/> (capitals, digits, '!' and spaces; anything else is a gap) with its top-left
     /// corner at pixel (<paramref name="x"/>, <paramref name="y"/>), each dot <paramref name="dot"/> pixels.
     /// </summary>
     public static void Write(Canvas canvas, string text, int x, int y, int dot, Color color)

@@ -26,6 +26,11 @@ public sealed class Canvas
     public int Width { get; }
     public int Height { get; }
 
+    /// <summary>The current cell's top-left corner and side, in pixels.</summary>
+    public float CellX => originX;
+    public float CellY => originY;
+    public float CellSize => size;
+
     /// <summary>Makes the square at (<paramref name="x"/>, <paramref name="y"/>) of side <paramref name="side"/> pixels the unit square of the next shapes.</summary>
     public Canvas Cell(int x, int y, int side)
     {

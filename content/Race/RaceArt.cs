@@ -41,6 +41,14 @@ internal static class RaceArt
 
     public static Material Shared(Color color) => new() { Name = "race_art", Color = color };
 
+    /// <summary>A see-through sphere (a bubble), drawn after the solid shapes so what is inside shows.</summary>
+    public static GameObject Bubble(string name, Transform parent, Color color, Vector3 position, Vector3 size)
+    {
+        var go = Sphere(name, parent, color, position, size);
+        go.GetComponent<MeshRenderer>()!.SharedMaterial = new Material(ShaderRegistry.TransparentDiffuseName) { Name = "race_bubble", Color = color };
+        return go;
+    }
+
     /// <summary>
     /// An unlit flat colour for the big ground surfaces: they face up under a sun from above, so light
     /// would change nothing on them but costs most of the frame's pixels.

@@ -11,13 +11,17 @@ namespace Content.Race;
 
 /// <summary>
 /// The race level: a sandy three-lane road (ground on layer 12 at height 20) through a meadow with
-/// trees and flowers, from a start arch to a rainbow end line; the track object with its
+/// trees and flowers, from a start arch to a rainbow end line (nothing after it), with a ramp that
+/// launches the pony and a speed strip near the end; the track object with its
 /// templates and the three groups it fills; the intro camera's seat and focus; and the equipment the
 /// race puts on the pony (speed lines, magnet, shield, pickup effects).
 /// </summary>
 public static class RaceLevel
 {
     public const string Name = "Race";
+
+    /// <summary>Some eight units past the track's last counted point, so the progress bar has filled (it is updated five times a second) when the pony crosses.</summary>
+    public const float EndLinePercent = 1.01f;
     private const int RoadSegments = 160;
     private static readonly Color Stripe = new(1.00f, 0.97f, 0.92f);
     private static readonly Color[] Rainbow =
@@ -34,6 +38,7 @@ public static class RaceLevel
         BuildTrack(root.Transform);
         BuildScenery(root.Transform);
         BuildEndLine(root.Transform);
+        RaceRamps.Build(root.Transform);
         BuildCamera(root.Transform);
         BuildEquipment(root.Transform);
         Props.Sun(root.Transform, 0.75f);
@@ -139,13 +144,13 @@ public static class RaceLevel
             RaceArt.Mesh("Star", arch, ArtMeshes.Disc, Palette.Butter, new Vector3(-4.4f + k * 1.1f, 9f, 0.12f), new Vector3(0.5f, 1f, 0.5f), new Vector3(90f, 0f, 0f));
     }
 
-    /// <summary>The end line: a rainbow arch over the road where the track's curve ends.</summary>
+    /// <summary>The end line: a rainbow arch over the road just past where the track's curve ends.</summary>
     private static void BuildEndLine(Transform root)
     {
-        var at = RaceTrackShape.GroundAt(1f);
+        var at = RaceTrackShape.GroundAt(EndLinePercent);
         var end = new GameObject(GameRaceSceneManager.EndLineName, root);
         end.Transform.LocalPosition = at;
-        end.Transform.LocalEulerAngles = new Vector3(0f, RaceTrackShape.HeadingAt(1f), 0f);
+        end.Transform.LocalEulerAngles = new Vector3(0f, RaceTrackShape.HeadingAt(EndLinePercent), 0f);
         for (int i = 0; i < Rainbow.Length; i++)
         {
             float r = 6.2f - i * 0.35f;
@@ -157,11 +162,8 @@ public static class RaceLevel
         }
         for (int k = 0; k < 10; k++)
             RaceArt.Box("Finish tile", end.Transform, k % 2 == 0 ? Palette.White : Palette.Ink, new Vector3(-4.1f + k * 0.92f, 0.02f, 0f), new Vector3(0.92f, 0.04f, 0.9f));
-        var line = new GameObject("EndLine", end.Transform);
-        var collider = line.AddComponent<BoxCollider>();
-        collider.Center = new Vector3(0f, 3f, 0f);
-        collider.Size = new Vector3(2f * RaceTrackShape.RoadHalfWidth, 8f, 1f);
-        collider.IsTrigger = true;
+        // Wide, so it still reaches the outer lanes when the finish carries it along with the pony.
+        RaceRamps.Zone(end.Transform, "EndLine", GameInteractionType.EndLine, 3f * RaceTrackShape.RoadHalfWidth);
     }
 
     /// <summary>The intro flight's seat swings around the start under its parent; the focus is the pony's start.</summary>
@@ -198,7 +200,7 @@ public static class RaceLevel
         sphere.IsTrigger = true;
 
         var shield = new GameObject("Shield", kit) { Tag = GameRaceSceneManager.ShieldTag };
-        RaceArt.Sphere("Bubble", shield.Transform, new Color(0.62f, 0.84f, 1.00f, 0.45f), new Vector3(0f, 0.9f, 0f), new Vector3(2.4f, 2.2f, 2.8f));
+        RaceArt.Bubble("Bubble", shield.Transform, new Color(0.62f, 0.84f, 1.00f, 0.3f), new Vector3(0f, 0.9f, 0f), new Vector3(2.4f, 2.2f, 2.8f));
 
         new GameObject("GetCoinEffect", kit) { Tag = GameRaceSceneManager.GetCoinEffectTag };
         new GameObject("GetPropEffect", kit) { Tag = GameRaceSceneManager.GetPropEffectTag };

@@ -27,6 +27,7 @@ public static class RaceSceneTemplates
     public static void Register(Engine engine)
     {
         RaceTrackTemplates.Register(engine);
+        RaceAtlas.Register(engine);
         RaceUI.Register(engine);
         engine.Resources.RegisterTemplate(TeachTipParentName, BuildTeachTips);
         engine.Resources.RegisterTemplate(ManagerTemplateName, BuildManager);

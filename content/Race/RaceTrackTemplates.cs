@@ -17,6 +17,7 @@ public static class RaceTrackTemplates
     public const string VinePrefix = "race_vine_";
     public const string CoinPrefix = "race_coin_";
     public static readonly string[] PropNames = { "race_prop_shield", "race_prop_fly", "race_prop_magnet" };
+    public const string CoinBurstName = "race_coin_burst";
     public static readonly float[] LaneX = { -GameRaceSceneManager.LaneOffset, 0f, GameRaceSceneManager.LaneOffset };
 
     private static readonly Color Flower = new(1.00f, 0.62f, 0.78f);
@@ -31,6 +32,7 @@ public static class RaceTrackTemplates
             engine.Resources.RegisterTemplate(VinePrefix + l, root => BuildVine(root, LaneX[l]));
             engine.Resources.RegisterTemplate(CoinPrefix + l, root => BuildCoin(root, LaneX[l]));
         }
+        engine.Resources.RegisterTemplate(CoinBurstName, BuildCoinBurst);
         engine.Resources.RegisterTemplate(PropNames[0], root => BuildProp(root, GameObstacleType.Shield, BuildShieldArt));
         engine.Resources.RegisterTemplate(PropNames[1], root => BuildProp(root, GameObstacleType.Fly, BuildWingsArt));
         engine.Resources.RegisterTemplate(PropNames[2], root => BuildProp(root, GameObstacleType.Magnet, BuildMagnetArt));
@@ -67,7 +69,17 @@ public static class RaceTrackTemplates
         var collider = coin.AddComponent<SphereCollider>();
         collider.Radius = 0.4f;
         collider.IsTrigger = true;
-        coin.AddComponent<GameRaceObstacleData>().mObstacleType = GameObstacleType.Coin;
+        var data = coin.AddComponent<GameRaceObstacleData>();
+        data.mObstacleType = GameObstacleType.Coin;
+        data.mChildEffectParticle = Resources.Load<GameObject>(CoinBurstName);
+    }
+
+    /// <summary>Golden sparkles where a coin was taken.</summary>
+    private static void BuildCoinBurst(GameObject root)
+    {
+        var ps = root.AddComponent<ParticleSystem>();
+        Content.Spa.SpaLevel.Burst(ps, RaceArt.Gold, 14, 0.22f, 3.5f, 0.2f, 0.6f);
+        ps.PlayOnAwake = true;
     }
 
     private static void BuildProp(GameObject root, GameObstacleType kind, Action<Transform> art)
@@ -84,7 +96,7 @@ public static class RaceTrackTemplates
 
     private static void BuildShieldArt(Transform t)
     {
-        RaceArt.Sphere("Bubble", t, Bubble, Vector3.Zero, new Vector3(1.1f));
+        RaceArt.Bubble("Bubble", t, Bubble, Vector3.Zero, new Vector3(1.1f));
         RaceArt.Mesh("Star", t, ArtMeshes.Disc, Palette.Butter, new Vector3(0f, 0f, -0.3f), new Vector3(0.5f, 1f, 0.5f), new Vector3(90f, 0f, 0f));
     }
 

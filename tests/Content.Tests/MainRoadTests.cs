@@ -82,6 +82,13 @@ public class MainRoadTests
                 // The photo studio takes the back key once its first picture has turned in.
                 if (id == GameSceneId.Photo) Assert.True(run.FramesUntil(() => run.Scene is Game.DressPhoto.GamePhotoSceneManager { SceneIsIdling: true }, 180));
                 run.BackKey();
+                // The race's back key pauses it (the session's first ad may take the first press); home is on the pause panel.
+                if (run.Scene is Game.Race.GameRaceSceneManager race)
+                {
+                    if (!race.IsSystemUIOnOff) run.BackKey();
+                    Assert.True(run.FramesUntil(() => race.IsSystemUIOnOff && !race.IsSystemUIsChanging, 60), "the race's back key showed no pause panel");
+                    run.Click(run.Button(Content.Race.RaceUI.BackButtonName));
+                }
             }
             Assert.True(run.FramesUntil(() => run.Plays(GameSceneId.Main)), $"no way home from {id}");
             entered++;

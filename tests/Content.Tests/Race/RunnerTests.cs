@@ -117,7 +117,9 @@ public class RunnerTests
     public void TheCameraButtonCyclesTheViewsAndTenFromViewTwoGivesViewZero()
     {
         using var rig = new RaceRig().Enter();
-        Assert.Equal(0, rig.Race.CameraPosIndex);
+        // The countdown's glide ends in the close view with the index at 2, so the first press gives view 0.
+        Assert.Equal(2, rig.Race.CameraPosIndex);
+        Assert.True(Vector3.Distance(new Vector3(0f, 2.78f, 5.58f), rig.Race.MainCameraTransform!.LocalPosition) < 1e-3f);
         rig.Race.InitCamera(false, 2);
         Assert.Equal(new Vector3(0f, 5f, -11.8f), rig.Race.MainCameraTransform!.LocalPosition);
         rig.Race.InitCamera(false, GameRaceSceneManager.NextCameraView);
@@ -133,18 +135,23 @@ public class RunnerTests
         using var rig = new RaceRig().Enter();
         var race = rig.Race;
         rig.Main.MusicIsOn = false;
+        // The countdown's clip gave the manager its source; with the music off nothing more plays.
+        var countdownSource = race.GetComponent<AudioSource>();
+        int oneShots = countdownSource != null ? countdownSource.OneShotCount : 0;
         race.PlayEffectAudio(GameAudioClipType.Race_JumpAudio, false, true, 1f);
+        race.PlayEffectAudio(GameAudioClipType.Race_GetCoinAudio, false, true, 1f);
         race.StopEffectAudio();
-        Assert.Null(race.GetComponent<AudioSource>());
+        Assert.Equal(oneShots, countdownSource != null ? countdownSource.OneShotCount : 0);
+        Assert.False(rig.Pony.GetComponent<AudioSource>() is { IsPlaying: true });
 
         rig.Main.MusicIsOn = true;
         race.PlayEffectAudio(GameAudioClipType.Race_JumpAudio, false, true, 1f);
         var ponySource = rig.Pony.GetComponent<AudioSource>()!;
         Assert.True(ponySource.IsPlaying);
         var own = race.GetComponent<AudioSource>()!;
-        Assert.Equal(0, own.OneShotCount);
+        Assert.Equal(oneShots, own.OneShotCount);
         race.PlayEffectAudio(GameAudioClipType.Race_GetCoinAudio, false, true, 1f);
-        Assert.Equal(1, own.OneShotCount);
+        Assert.Equal(oneShots + 1, own.OneShotCount);
         Assert.True(ponySource.IsPlaying);
     }
 

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Game.Race;
+using PlayStatus = Game.Race.GameRaceSceneManager.PlayStatus;
+
+namespace Content.Tests.Race;
+
+/// <summary>Whole races headless, steered by scripted drags: they finish, fill the progress bar, and repeat exactly.</summary>
+public class WholeRaceTests
+{
+    private static readonly Vector2[] Script =
+    [
+        new(250f, 0f), new(0f, 300f), new(-250f, 0f), new(-250f, 0f), new(0f, 300f), new(250f, 0f),
+    ];
+
+    private readonly record struct Outcome(int Seconds, int Stars, int Hits, int Points, float Marker);
+
+    private static Outcome RunRace(int pSeed)
+    {
+        using var rig = new RaceRig().Hub();
+        // Seeded once the race's manager is made and before its track starts, so the switch before it counts for nothing.
+        rig.EnterUntil(_ => true, "the race was never made");
+        Platform.Core.Rand.Seed(pSeed);
+        rig.Until(() => rig.Race.IsCanMove, 1500, "the race never started");
+        var race = rig.Race;
+        var from = new Vector2(640f, 360f);
+        for (int frame = 0; frame < 6000 && race.CurrentPlayStatus != PlayStatus.StateFlow; frame++)
+        {
+            if (frame % 90 == 0 && rig.Input.PendingSteps == 0) rig.Input.EnqueueDrag(from, from + Script[frame / 90 % Script.Length], 5);
+            rig.T.Frames(1);
+        }
+        Assert.Equal(PlayStatus.StateFlow, race.CurrentPlayStatus);
+        Assert.True(race.IsGameOver);
+        Assert.True(rig.FindUI(GameRaceSceneManager.NextButtonName)!.ActiveInHierarchy);
+        rig.T.Frames(60);
+        return new Outcome(race.mFinalTimeValue, race.mGetStarNum, race.HitCount, race.CurTrackIndex, race.DistancePointTrans!.LocalPosition.X);
+    }
+
+    [Fact]
+    public void AScriptedRaceFinishesWithTheBarFullAndRepeatsFromItsSeed()
+    {
+        var first = RunRace(11);
+        // About 54 s when nothing slows the pony; each hit costs a little.
+        Assert.InRange(first.Seconds, 45, 90);
+        Assert.True(first.Stars > 0, "no coin was taken");
+        Assert.True(first.Points >= (int)GameRaceSceneManager.ProgressPointsToFull, $"{first.Points} points passed");
+        Assert.Equal(560f, first.Marker, 1);
+        Assert.Equal(first, RunRace(11));
+    }
+}
