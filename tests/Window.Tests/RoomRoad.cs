@@ -50,7 +50,14 @@ internal static class RoomRoad
             }
             Thread.Sleep(3500);
             s.Capture(file);
-            if (PowerFillEnd(PngImage.Load(file)) >= PowerBarRight - 30) return;
+            if (PowerFillEnd(PngImage.Load(file)) < PowerBarRight - 30) continue;
+            // At full power the room offers the race in the shell's tip once the pony stands idle (not
+            // while a wish or a meal holds it); its cross closes it and leaves the player in the room
+            // (the tip would stay over the next scenes).
+            try { HubRoad.WaitFor(s, file, HubRoad.IsTip, TimeSpan.FromSeconds(5)); }
+            catch (TimeoutException) { return; }
+            HubRoad.ClickUntil(s, TipClose, file, png => !HubRoad.IsTip(png));
+            return;
         }
         throw new TimeoutException($"the power bar never filled ({file})");
     }
