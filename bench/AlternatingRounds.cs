@@ -10,7 +10,13 @@ namespace Bench;
 /// </summary>
 internal static class AlternatingRounds
 {
-    public static (double Ours, double Bare) Medians(Engine engine, RaylibBareReplay bare, int perRound, int rounds, float delta)
+    /// <summary>
+    /// As above. A scene that moves on (the race runs down its track) passes <paramref name="retake"/>:
+    /// the replay is then taken again from the frame our layer drew last before each bare half, so
+    /// both sides draw the same stretch of the scene; a replay of one early frame would compare a
+    /// view of the start with views further on, which cost the rasteriser quite differently.
+    /// </summary>
+    public static (double Ours, double Bare) Medians(Engine engine, RaylibBareReplay bare, int perRound, int rounds, float delta, Func<RaylibBareReplay>? retake = null)
     {
         var ours = new List<double>(perRound * rounds);
         var baseline = new List<double>(perRound * rounds);
@@ -21,6 +27,7 @@ internal static class AlternatingRounds
             for (int half = 0; half < 2; half++)
             {
                 bool oursNow = (half == 0) == oursFirst;
+                if (!oursNow && retake is not null) bare = retake();
                 for (int i = 0; i < perRound; i++)
                 {
                     long t0 = Stopwatch.GetTimestamp();

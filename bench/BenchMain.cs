@@ -42,7 +42,9 @@ internal static class BenchMain
         new RoomBenchmark(),
         new RoomBenchmark("yard", Game.Shell.GameSceneId.FeedOutdoor),
         new SpaBenchmark(),
+        new RaceBenchmark(),
         new HospitalBenchmark(),
+        new HospitalXRayBenchmark(),
     };
 
     private static int Main(string[] args)

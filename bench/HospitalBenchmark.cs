@@ -81,7 +81,8 @@ internal sealed class HospitalBenchmark : IBenchmark
         }
     }
 
-    private static double BytesPerFrame(Engine engine, int frames)
+    /// <summary>Bytes allocated per frame over that many frames, after a collection.</summary>
+    internal static double BytesPerFrame(Engine engine, int frames)
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();
@@ -109,7 +110,8 @@ internal sealed class HospitalBenchmark : IBenchmark
         return !spray.IsDragEnd && spray.SelfParticel != null && spray.SelfParticel.IsPlaying;
     }
 
-    private static bool Until(Engine engine, Func<bool> condition)
+    /// <summary>Steps frames until the condition holds (at most a scene switch's worth); whether it does.</summary>
+    internal static bool Until(Engine engine, Func<bool> condition)
     {
         for (int i = 0; i < MaxSwitchFrames && !condition(); i++) engine.Step(Delta);
         return condition();

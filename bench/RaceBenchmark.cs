@@ -17,7 +17,8 @@ namespace Bench;
 /// left running at full speed. Headless: bytes per steady frame (1/60 s) and per physics step
 /// (frames of exactly one step), the track's build (level load and spawn) and the whole switch into
 /// the race. With a display: the race drawn through our layer against a bare Raylib loop replaying
-/// the same triangles (as the scenes benchmark does), alternating in rounds.
+/// the same triangles (as the scenes benchmark does), alternating in rounds, the replay taken again
+/// before each of its rounds from the stretch of track the race has reached.
 /// </summary>
 internal sealed class RaceBenchmark : IBenchmark
 {
@@ -123,7 +124,8 @@ internal sealed class RaceBenchmark : IBenchmark
         using var engine = StartRace(backend, out _);
         var warm = Stopwatch.StartNew();
         for (int i = 0; i < options.WarmupFrames / 2 || warm.Elapsed < FrameBenchmark.MinimumWarmup / 2; i++) engine.Step(Delta);
-        var bare = new RaylibBareReplay(backend, SceneRenderer.Of(engine).DrawList, engine.TryService<UISystem>()?.DrawList);
+        RaylibBareReplay Replay() => new(backend, SceneRenderer.Of(engine).DrawList, engine.TryService<UISystem>()?.DrawList);
+        var bare = Replay();
         warm.Restart();
         for (int i = 0; i < options.WarmupFrames / 2 || warm.Elapsed < FrameBenchmark.MinimumWarmup / 2; i++)
         {
@@ -131,7 +133,8 @@ internal sealed class RaceBenchmark : IBenchmark
             bare.DrawFrame();
         }
         int perRound = Math.Max(1, Math.Min(options.Frames, MaxFramesPerLoop) / Rounds);
-        var (oursMedian, bareMedian) = AlternatingRounds.Medians(engine, bare, perRound, Rounds, Delta);
+        // The pony runs on during the measured frames: the yardstick follows it (see AlternatingRounds).
+        var (oursMedian, bareMedian) = AlternatingRounds.Medians(engine, bare, perRound, Rounds, Delta, Replay);
         result.Add("running race: frame time ratio (ours / bare)", bareMedian > 0 ? oursMedian / bareMedian : 0, "x", RatioTarget)
               .Add("running race: median frame, ours", oursMedian, "ms")
               .Add("running race: median frame, bare Raylib", bareMedian, "ms")

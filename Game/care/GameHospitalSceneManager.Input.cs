@@ -38,8 +38,7 @@ public partial class GameHospitalSceneManager
             mCureListData.ShowOrHideCureList(false);
             return true;
         }
-        // The bone-splicing panel and the plaster plate are closed here by their tools, which the
-        // hospital does not have yet: their placeholders open no panel and no plate.
+        if (CloseInstrumentPanel()) return true;
         EnterGameScene(GameSceneId.Main);
         return true;
     }

@@ -280,6 +280,7 @@ public partial class GameHospitalSceneManager
         mTrayUIObj = FindNamed(TrayName);
         mCureListData = root.GetComponentInChildren<GameHospitalCureListData>(includeInactive: true);
         if (mCureListData == null) Log.Warning($"{nameof(GameHospitalSceneManager)}->InitUI: no cure list; missions are not ticked.");
+        FindInstrumentTools(root);
     }
 
     protected override void CleanUI()

@@ -96,7 +96,7 @@ public partial class GameHospitalSceneManager
     public void SetCurMessionStep(GameHospitalMessionType pType)
     {
         if (pType == mCurMessionType) return;
-        // Leaving the X-ray mission resets the X-ray tool, which the hospital does not have yet.
+        if (mCurMessionType == GameHospitalMessionType.XRayMession) ResumeXRayOnLeaving();
         mCurMessionType = pType;
     }
 

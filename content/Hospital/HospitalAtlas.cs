@@ -52,7 +52,8 @@ public static class HospitalAtlas
         (BrokenBone, c => { PaintBone(c, 0.5f, 0.5f, 0.36f); c.Line(0.46f, 0.36f, 0.54f, 0.64f, 0.04f, Red); }, 0),
     };
 
-    public static void Register(Engine engine) => GridAtlas.Register(engine, Name, Sprites);
+    // The instruments' pictures share the atlas, so their widgets can change picture within it.
+    public static void Register(Engine engine) => GridAtlas.Register(engine, Name, [.. Sprites, .. HospitalInstrumentArt.Sprites]);
 
     private static void PaintBone(Canvas c, float cx, float cy, float half)
     {

@@ -17,7 +17,7 @@ namespace Content.Hospital;
 /// The hospital's scene-manager template "scene_manager_hospital" (it replaces the hospital's
 /// stand-in) with its 23 sounds, and what the finale and the clone use: the fireworks, the
 /// congratulation banner, the strength effect (the gift popup is the feeding scenes'), the fever layer (a soft, see-through
-/// red over the body) and the three bone-splicing panels, empty until the x-ray tool fills them.
+/// red over the body) and the three bone-splicing panels.
 /// </summary>
 public static class HospitalTemplates
 {
@@ -42,7 +42,7 @@ public static class HospitalTemplates
         r.RegisterTemplate(FireworksName, BuildFireworks);
         r.RegisterTemplate(CongratulationName, BuildCongratulation);
         r.RegisterTemplate(StrengthName, BuildStrength);
-        for (int i = 0; i < 3; i++) r.RegisterTemplate(SplicePanelPrefix + i, root => root.Layer = ContentLayers.UI);
+        HospitalSplicePanels.Register(engine);
         r.RegisterTemplate(ManagerTemplateName, BuildManager);
     }
 

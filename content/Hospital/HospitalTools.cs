@@ -87,7 +87,7 @@ public static class HospitalTools
     }
 
     /// <summary>The tick that pops up on the tool when its mission is done.</summary>
-    private static void AddTick(Transform tool)
+    internal static void AddTick(Transform tool)
     {
         var tick = UIBuilder.Sprite("Tick", tool, HospitalAtlas.Name, HospitalAtlas.Tick, new Vector3(38f, -38f, 0f), 48, 48, 6);
         tick.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1f);
@@ -140,7 +140,7 @@ public static class HospitalTools
     }
 
     /// <summary>Every widget of the tool goes above the menu's shield while held.</summary>
-    private static void AddDepthRaiser(GameObject tool)
+    internal static void AddDepthRaiser(GameObject tool)
     {
         var widgets = tool.GetComponentsInChildren<Widget>(includeInactive: true);
         var raiser = tool.AddComponent<GameHospitalChangeUIDepth>();

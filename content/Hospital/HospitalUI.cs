@@ -81,6 +81,7 @@ public static class HospitalUI
         BuildCureList(t);
         Anchor("GiftCenter", t, Vector3.Zero, 40);
         HospitalTools.BuildSickPoints(t);
+        HospitalInstrumentsUI.Build(t);
     }
 
     private static void BuildCheckListButton(Transform parent)

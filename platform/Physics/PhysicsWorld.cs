@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Platform.Core;
 using Platform.Render;
 
@@ -56,16 +57,13 @@ public sealed class PhysicsWorld : IFrameSystem
         public PairKey Key => new(First.Id, Second.Id);
     }
 
-    private sealed class PairOrder : IComparer<TriggerPair>
+    // One cached delegate, sorted through a span: List.Sort with an IComparer wraps the comparer in a
+    // new delegate on every call, which a step with two or more pairs would pay.
+    private static readonly Comparison<TriggerPair> PairOrder = static (x, y) =>
     {
-        public static readonly PairOrder Instance = new();
-
-        public int Compare(TriggerPair x, TriggerPair y)
-        {
-            int c = x.First.Id.CompareTo(y.First.Id);
-            return c != 0 ? c : x.Second.Id.CompareTo(y.Second.Id);
-        }
-    }
+        int c = x.First.Id.CompareTo(y.First.Id);
+        return c != 0 ? c : x.Second.Id.CompareTo(y.Second.Id);
+    };
 
     private sealed class HitOrder : IComparer<RaycastHit>
     {
@@ -359,7 +357,7 @@ public sealed class PhysicsWorld : IFrameSystem
                 pairs.Add(m.Id < c.Id ? new TriggerPair(m, c) : new TriggerPair(c, m));
             }
         }
-        pairs.Sort(PairOrder.Instance);
+        CollectionsMarshal.AsSpan(pairs).Sort(PairOrder);
         parts.Clear();
         movers.Clear();
     }

@@ -7,10 +7,8 @@ namespace Window.Tests;
 /// </summary>
 public sealed class FeedIndoorSleepWindowTests : IDisposable
 {
-    // The hub's card of the room, the bed (right of the pony on the screen: the camera looks back
-    // into the room), the pony's body and the home button (1280 × 720, top-left origin).
-    // The house on the map after the fly-in (its middle as the map camera sees it, measured headless at 1280 × 720).
-    private const int HouseX = 676, HouseY = 292;
+    // The bed (right of the pony on the screen: the camera looks back into the room), the pony's
+    // body and the home button (1280 × 720, top-left origin).
     private const int BedX = 1010, BedY = 360;
     private const int PonyX = 640, PonyY = 420;
     private const int HomeX = 70, HomeY = 70;
@@ -31,32 +29,50 @@ public sealed class FeedIndoorSleepWindowTests : IDisposable
         string final = Path.Combine(temp, "sleep-home.png");
         string room = Path.Combine(temp, "sleep-room.png"), asleep = Path.Combine(temp, "sleep-asleep.png"), awake = Path.Combine(temp, "sleep-awake.png");
         string[] args = ["--no-ads", "--seed", "5", "--screenshot", final, "--data-folder", Path.Combine(temp, "data")];
-        using (var session = new PointerSession(temp, args))
+        try
         {
-            session.ReachTheMap();
-            session.Click(HouseX, HouseY);
-            Thread.Sleep(9000);
-            RoomRoad.OpenTheWelcomeGift(session, temp);
-            session.Capture(room);
-            session.Click(BedX, BedY);
-            Thread.Sleep(8000);
-            session.Capture(asleep);
-            Thread.Sleep(14000);
-            session.Capture(awake);
-            session.Stroke([(PonyX - 60, PonyY), (PonyX - 20, PonyY), (PonyX + 20, PonyY), (PonyX + 60, PonyY)]);
-            Thread.Sleep(1500);
-            session.Click(HomeX, HomeY);
-            Thread.Sleep(7000);
-            Assert.Equal(0, session.Finish());
+            using (var session = new PointerSession(temp, args))
+            {
+                // Each step waits for its picture, so a slow machine only takes longer.
+                HubRoad.IntoTheRoom(session, room);
+                RoomRoad.OpenTheWelcomeGift(session, temp);
+                // The floor's brightness once the transition screen has gone: two pictures a moment apart agree.
+                double bright = Brightness(PngImage.Load(room)[200, 680]);
+                for (var clock = System.Diagnostics.Stopwatch.StartNew(); clock.Elapsed < TimeSpan.FromSeconds(20);)
+                {
+                    Thread.Sleep(500);
+                    session.Capture(room);
+                    double now = Brightness(PngImage.Load(room)[200, 680]);
+                    if (Math.Abs(now - bright) < 0.01 * bright) break;
+                    bright = now;
+                }
+                // Asleep: the floor darker than before; awake: bright again. A tap that lands while the room
+                // still holds its input wall up is lost: tapped again, as a player would.
+                for (int attempt = 1; ; attempt++)
+                {
+                    session.Click(BedX, BedY);
+                    try
+                    {
+                        HubRoad.WaitFor(session, asleep, png => Brightness(png[200, 680]) < 0.8 * bright, TimeSpan.FromSeconds(25));
+                        break;
+                    }
+                    catch (TimeoutException) when (attempt < 3) { }
+                }
+                HubRoad.WaitFor(session, awake, png => Brightness(png[200, 680]) > 0.95 * bright, TimeSpan.FromSeconds(40));
+                // Back in the middle of the room, then a stroke over the pony, and home.
+                Thread.Sleep(6000);
+                session.Stroke([(PonyX - 60, PonyY), (PonyX - 20, PonyY), (PonyX + 20, PonyY), (PonyX + 60, PonyY)]);
+                Thread.Sleep(3000);
+                HubRoad.ClickUntil(session, (HomeX, HomeY), final, ShotMath.ShowsTheMap);
+                Assert.Equal(0, session.Finish());
+            }
         }
-        foreach (var f in new[] { room, asleep, awake, final }) File.Copy(f, Path.Combine(kept, Path.GetFileName(f)), overwrite: true);
-
-        var before = PngImage.Load(room);
-        var dim = PngImage.Load(asleep);
-        var after = PngImage.Load(awake);
-        // Asleep: the floor is darker than before; awake: bright again.
-        Assert.True(Brightness(dim[200, 680]) < 0.8 * Brightness(before[200, 680]), $"the room was not dimmed (screenshots in {kept})");
-        Assert.True(Brightness(after[200, 680]) > 0.95 * Brightness(before[200, 680]), $"the room stayed dim (screenshots in {kept})");
+        finally
+        {
+            // What the waits saw is kept, also when one of them timed out.
+            foreach (var f in new[] { room, asleep, awake, final })
+                if (File.Exists(f)) File.Copy(f, Path.Combine(kept, Path.GetFileName(f)), overwrite: true);
+        }
         Assert.True(ShotMath.ShowsTheMap(PngImage.Load(final)), $"the home button did not lead home (screenshots in {kept})");
     }
 

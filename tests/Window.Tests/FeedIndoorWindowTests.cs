@@ -8,9 +8,7 @@ namespace Window.Tests;
 /// </summary>
 public sealed class FeedIndoorWindowTests : IDisposable
 {
-    // Window pixels at 1280 × 720, top-left origin. The house is the middle of its walls, (0, 0.06, 0) in the building, projected by the map camera at the
-    // fly-in's overview pose: (676, 292) measured headless with the hub fixture's BuildingPoint.
-    private const int HouseX = 676, HouseY = 292;
+    // Window pixels at 1280 × 720, top-left origin (the map's house is HubRoad.House).
     private const int FloorX = 300, FloorY = 600;
     private const int HomeX = 70, HomeY = 70;
     // The bar's carrot button (third of seven, the row centred at the bottom), the pony's middle on
@@ -36,17 +34,16 @@ public sealed class FeedIndoorWindowTests : IDisposable
         string[] args = ["--no-ads", "--seed", "3", "--screenshot", final, "--data-folder", Path.Combine(temp, "data")];
         using (var session = new PointerSession(temp, args))
         {
-            session.ReachTheMap();
-            session.Capture(map);
-            session.Click(HouseX, HouseY);
-            Thread.Sleep(9000);
+            // Each step waits for its picture, so a slow machine only takes longer.
+            HubRoad.IntoTheRoom(session, room, map);
             RoomRoad.OpenTheWelcomeGift(session, temp);
-            session.Capture(room);
-            session.Click(FloorX, FloorY);
-            Thread.Sleep(5000);
+            var entered = Settled(session, room);
+            // A tap that lands while the room still holds its input wall up is lost: tapped again.
+            HubRoad.ClickUntil(session, (FloorX, FloorY), walked, png => ShotMath.Changed(entered, png, 520, 300, 760, 560) > 0.15);
+            Thread.Sleep(4000);
             session.Capture(walked);
-            session.Click(HomeX, HomeY);
-            Thread.Sleep(7000);
+            HubRoad.ClickUntil(session, (HomeX, HomeY), final, ShotMath.ShowsTheMap);
+            Thread.Sleep(2000);
             Assert.Equal(0, session.Finish());
         }
         foreach (var f in new[] { map, room, walked, final }) File.Copy(f, Path.Combine(kept, Path.GetFileName(f)), overwrite: true);
@@ -71,59 +68,89 @@ public sealed class FeedIndoorWindowTests : IDisposable
         string room = Path.Combine(temp, "meal-room.png"), meal = Path.Combine(temp, "meal-eating.png"), eaten = Path.Combine(temp, "meal-eaten.png");
         string petting = Path.Combine(temp, "pet-close.png"), petted = Path.Combine(temp, "pet-after.png");
         string[] args = ["--no-ads", "--seed", "7", "--screenshot", final, "--data-folder", Path.Combine(temp, "data")];
-        using (var session = new PointerSession(temp, args))
+        PngImage fed;
+        try
         {
-            session.ReachTheMap();
-            session.Click(HouseX, HouseY);
-            Thread.Sleep(9000);
-            RoomRoad.OpenTheWelcomeGift(session, temp);
-            session.Capture(room);
-            // The carrot's icon from the bar onto the pony: it drops at the pony's feet, and is eaten.
-            session.Stroke(ShotMath.Line(Carrot, Pony, 13), 80);
-            Thread.Sleep(1800);
-            session.Capture(meal);
-            Thread.Sleep(4500);
-            session.Capture(eaten);
-            // A drag that starts on the pony, then a stroke to and fro over its body as the camera comes close.
-            var rub = new List<(int X, int Y)> { PonyAfterMeal, (PonyAfterMeal.X + 16, PonyAfterMeal.Y) };
-            for (int i = 0; i < 12; i++)
+            using (var session = new PointerSession(temp, args))
             {
-                rub.AddRange(ShotMath.Line((Body.X - 50, Body.Y), (Body.X + 50, Body.Y), 6));
-                rub.AddRange(ShotMath.Line((Body.X + 50, Body.Y + 8), (Body.X - 50, Body.Y + 8), 6));
-            }
-            // The picture of the petting is taken while the finger still strokes.
-            var closeShot = Task.Run(() =>
-            {
-                Thread.Sleep(3000);
-                session.Capture(petting);
-            });
-            session.Stroke(rub, 40);
-            closeShot.Wait();
-            Thread.Sleep(3500);
-            session.Capture(petted);
-            session.Click(HomeX, HomeY);
-            Thread.Sleep(7000);
-            Assert.Equal(0, session.Finish());
-        }
-        foreach (var f in new[] { room, meal, eaten, petting, petted, final }) File.Copy(f, Path.Combine(kept, Path.GetFileName(f)), overwrite: true);
+                // Each step waits for its picture, so a slow machine only takes longer.
+                HubRoad.IntoTheRoom(session, room);
+                RoomRoad.OpenTheWelcomeGift(session, temp);
+                // The bar has come in: the carrot's light button stands at the bottom.
+                HubRoad.WaitFor(session, room, png => IsLight(png[Carrot.X - 30, Carrot.Y + 40]), TimeSpan.FromSeconds(20));
+                var before = Settled(session, room);
+                int orangeBefore = Orange(before);
 
-        var before = PngImage.Load(room);
-        // The carrot lies in front of the pony while it eats, and is gone afterwards.
-        int orangeBefore = Orange(before, Pony.X - 160, 430, Pony.X + 160, 600);
-        int orangeMeal = Orange(PngImage.Load(meal), Pony.X - 160, 430, Pony.X + 160, 600);
-        int orangeAfter = Orange(PngImage.Load(eaten), Pony.X - 160, 430, Pony.X + 160, 600);
-        Assert.True(orangeMeal > orangeBefore + 150, $"no carrot at the pony ({orangeBefore} → {orangeMeal} orange pixels; screenshots in {kept})");
-        Assert.True(orangeAfter < orangeBefore + 60, $"the carrot was not eaten ({orangeAfter} orange pixels; screenshots in {kept})");
-        // Petting: the camera close to the pony changes most of the picture; afterwards the room is seen as before.
-        var fed = PngImage.Load(eaten);
-        var close = PngImage.Load(petting);
-        var after = PngImage.Load(petted);
-        // The left of the room (the table, the toy chest, the ball) shows where the camera stands.
-        double moved = ShotMath.Changed(fed, close, 0, 100, 360, 600), back = ShotMath.Changed(fed, after, 0, 100, 360, 600);
-        Assert.True(moved > 0.3, $"the camera did not come close while petting ({moved:F2} changed; screenshots in {kept})");
-        Assert.True(back < 0.1, $"the camera did not go back after petting ({back:F2} changed; screenshots in {kept})");
+                // The carrot's icon from the bar onto the pony: it drops at the pony's feet, and is eaten.
+                // A drag that lands while the room still holds its input wall up is lost: dragged again, as a player would.
+                for (int attempt = 1; ; attempt++)
+                {
+                    session.Stroke(ShotMath.Line(Carrot, Pony, 13), 80);
+                    // After the icon has sprung back to the bar: the carrot itself, lying there while the pony eats.
+                    Thread.Sleep(1200);
+                    try
+                    {
+                        HubRoad.WaitFor(session, meal, png => Orange(png) > orangeBefore + 150, TimeSpan.FromSeconds(12));
+                        break;
+                    }
+                    catch (TimeoutException) when (attempt < 3) { }
+                }
+                Thread.Sleep(1000);
+                HubRoad.WaitFor(session, eaten, png => Orange(png) < orangeBefore + 60, TimeSpan.FromSeconds(30));
+                // The pony stands idle again before it is petted (a drag during the meal is ignored).
+                Thread.Sleep(1500);
+                fed = Settled(session, eaten);
+
+                // A drag that starts on the pony, then a stroke to and fro over its body as the camera comes close.
+                var rub = new List<(int X, int Y)> { PonyAfterMeal, (PonyAfterMeal.X + 16, PonyAfterMeal.Y) };
+                for (int i = 0; i < 12; i++)
+                {
+                    rub.AddRange(ShotMath.Line((Body.X - 50, Body.Y), (Body.X + 50, Body.Y), 6));
+                    rub.AddRange(ShotMath.Line((Body.X + 50, Body.Y + 8), (Body.X - 50, Body.Y + 8), 6));
+                }
+                // The picture of the petting is taken while the finger still strokes, once the camera has come.
+                var closeShot = Task.Run(() =>
+                {
+                    Thread.Sleep(1500);
+                    HubRoad.WaitFor(session, petting, png => CameraMoved(fed, png) > 0.3, TimeSpan.FromSeconds(20));
+                });
+                session.Stroke(rub, 40);
+                closeShot.Wait();
+                HubRoad.WaitFor(session, petted, png => CameraMoved(fed, png) < 0.1, TimeSpan.FromSeconds(20));
+                HubRoad.ClickUntil(session, (HomeX, HomeY), final, ShotMath.ShowsTheMap);
+                Assert.Equal(0, session.Finish());
+            }
+        }
+        finally
+        {
+            // What the waits saw is kept, also when one of them timed out.
+            foreach (var f in new[] { room, meal, eaten, petting, petted, final })
+                if (File.Exists(f)) File.Copy(f, Path.Combine(kept, Path.GetFileName(f)), overwrite: true);
+        }
+        // The waits above are the checks. Home again: the map.
         Assert.True(ShotMath.ShowsTheMap(PngImage.Load(final)), $"the home button did not lead home (screenshots in {kept})");
     }
+
+    /// <summary>The left of the room (the table, the toy chest, the ball) shows where the camera stands: the share changed there.</summary>
+    private static double CameraMoved(PngImage from, PngImage now) => ShotMath.Changed(from, now, 0, 100, 360, 600);
+
+    /// <summary>Waits until two pictures a moment apart agree on the room's left: the camera, which follows the pony's walks, holds still.</summary>
+    private static PngImage Settled(PointerSession s, string file)
+    {
+        var before = PngImage.Load(file);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            Thread.Sleep(400);
+            s.Capture(file);
+            var now = PngImage.Load(file);
+            if (CameraMoved(before, now) < 0.01) return now;
+            if (clock.Elapsed > TimeSpan.FromSeconds(30)) throw new TimeoutException($"the room never settled ({file})");
+            before = now;
+        }
+    }
+
+    private static int Orange(PngImage shot) => Orange(shot, Pony.X - 160, 430, Pony.X + 160, 600);
 
     /// <summary>How many pixels of the box show the carrot's orange.</summary>
     private static int Orange(PngImage shot, int x0, int y0, int x1, int y1)
@@ -136,6 +163,12 @@ public sealed class FeedIndoorWindowTests : IDisposable
                 if (r > 200 && g > 80 && g < 170 && b < 90) n++;
             }
         return n;
+    }
+
+    private static bool IsLight(int rgb)
+    {
+        var (r, g, b) = PngImage.Split(rgb);
+        return r > 230 && g > 225 && b > 200;
     }
 
     private static bool IsWarm(int rgb)

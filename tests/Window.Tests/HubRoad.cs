@@ -34,6 +34,33 @@ internal static class HubRoad
     }
 
     /// <summary>
+    /// The house on the map after the fly-in (the middle of its walls, (0, 0.06, 0) in the building,
+    /// projected by the map camera at the overview pose, measured headless), and the top-right cross
+    /// of the first visit's tip.
+    /// </summary>
+    public static readonly (int X, int Y) House = (676, 292), TipClose = (930, 180);
+
+    /// <summary>The room: its warm wooden floor at the bottom left, beside the category bar (the map's meadow is greener there).</summary>
+    public static bool IsRoom(PngImage png)
+    {
+        var (r, g, b) = PngImage.Split(png[150, 700]);
+        return r > 200 && r > g + 10 && g > b + 20;
+    }
+
+    /// <summary>
+    /// From the start of the game through the map's house into the room; its first picture stays in
+    /// <paramref name="file"/>, the map's (the tip closed) in <paramref name="mapFile"/> when given.
+    /// </summary>
+    public static PngImage IntoTheRoom(PointerSession s, string file, string? mapFile = null)
+    {
+        WaitFor(s, file, IsCover, TimeSpan.FromSeconds(60));
+        ClickUntil(s, PlayButton, file, IsTip);
+        // The tip's card gone: neither its button nor its left side shows cream any more.
+        ClickUntil(s, TipClose, mapFile ?? file, png => ShotMath.ShowsTheMap(png) && !IsCream(png, TipGo.X, TipGo.Y) && !IsCream(png, 400, 300));
+        return ClickUntil(s, House, file, IsRoom);
+    }
+
+    /// <summary>
     /// Waits until the studio has stopped moving: the curtain lifted and the panels slid in hold still
     /// between two pictures (until then the studio takes no touches).
     /// </summary>

@@ -89,6 +89,10 @@ internal sealed class HospitalRig : IDisposable
         }
     }
 
+    /// <summary>The hospital's one instrument of type <typeparamref name="T"/>.</summary>
+    public T Instrument<T>() where T : Behaviour =>
+        Hospital.UiRoot!.GameObject.GetComponentInChildren<T>(includeInactive: true) ?? throw new InvalidOperationException("no " + typeof(T).Name);
+
     /// <summary>A click on a widget through the UI camera, played to its end.</summary>
     public void Click(GameObject widget)
     {
