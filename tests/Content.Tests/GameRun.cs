@@ -36,7 +36,7 @@ internal sealed class GameRun : IDisposable
         Logs = Log.Capture();
         Backend.ScreenWidth = screenWidth;
         Backend.ScreenHeight = screenHeight;
-        Engine = new Engine(Backend, new DeviceInfo { DeviceUniqueIdentifier = "main-road", PersistentDataPath = mFolder, TemporaryCachePath = Path.Combine(mFolder, "cache") }, seed)
+        Engine = new Engine(Backend, new DeviceInfo { DeviceUniqueIdentifier = "main-road", PersistentDataPath = mFolder, TemporaryCachePath = Path.Combine(mFolder, "cache"), PicturesPath = Path.Combine(mFolder, "pictures") }, seed)
         {
             Preferences = new PreferenceStore(Path.Combine(mFolder, "preferences.json")),
         };
