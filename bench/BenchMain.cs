@@ -41,6 +41,7 @@ internal static class BenchMain
         new FuzzBenchmark(),
         new RoomBenchmark(),
         new SpaBenchmark(),
+        new HospitalBenchmark(),
     };
 
     private static int Main(string[] args)

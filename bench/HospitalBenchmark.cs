@@ -6,6 +6,7 @@ using Game.Shell;
 using Platform.Backend;
 using Platform.Core;
 using Platform.Device;
+using Platform.Input;
 using Platform.Render;
 using Platform.UI;
 using TavuCommon.SceneManagement;
@@ -63,8 +64,14 @@ internal sealed class HospitalBenchmark : IBenchmark
             SceneRenderBenchmark.MeasureAgainstBare(backend, engine, "hospital", RatioTarget, frames, options, result);
             double bytes = BytesPerFrame(engine, allocFrames);
 
+            // A tool held beside the pony: the spray lifted above the menu, misting, probing every frame.
+            if (!HoldTheSpray(engine)) return BenchResult.Failed(Name, "the spray could not be taken up");
+            SceneRenderBenchmark.MeasureAgainstBare(backend, engine, "hospital, spray held", RatioTarget, frames, options, result);
+            double heldBytes = BytesPerFrame(engine, allocFrames);
+
             return result
                 .Add("allocated per steady frame", bytes, "B", 0)
+                .Add("allocated per steady frame, spray held and probing", heldBytes, "B", 0)
                 .Add("allocated per steady frame of the hub, same window", hubBytes, "B")
                 .Add("load time from the hub to the treatment", loadMs, "ms");
         }
@@ -82,6 +89,24 @@ internal sealed class HospitalBenchmark : IBenchmark
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++) engine.Step(Delta);
         return (double)(GC.GetAllocatedBytesForCurrentThread() - bytes) / frames;
+    }
+
+    /// <summary>Takes the spray up with a scripted pointer and holds it right of the pony, where it finds no scratch.</summary>
+    private static bool HoldTheSpray(Engine engine)
+    {
+        GameHospitalButtonController? spray = null;
+        var ui = GameHospitalSceneManager.SharedHospitalController?.UiRoot;
+        if (ui == null) return false;
+        foreach (var tool in ui.GameObject.GetComponentsInChildren<GameHospitalButtonController>())
+            if (tool.selfMessionType == GameHospitalMessionType.SprayMession) spray = tool;
+        var camera = spray != null ? UICamera.FindCameraForLayer(spray.GameObject.Layer) : null;
+        if (spray == null || camera == null) return false;
+        var input = new ScriptedInputSource();
+        InputSystem.Of(engine).Source = input;
+        var at = camera.WorldToScreenPoint(spray.Transform.Position);
+        input.EnqueueDrag(new System.Numerics.Vector2(at.X, at.Y), new System.Numerics.Vector2(1080f, 330f), 20, release: false);
+        for (int i = 0; i < 60 || input.PendingSteps > 0; i++) engine.Step(Delta);
+        return !spray.IsDragEnd && spray.SelfParticel != null && spray.SelfParticel.IsPlaying;
     }
 
     private static bool Until(Engine engine, Func<bool> condition)

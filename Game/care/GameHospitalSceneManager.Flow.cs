@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Game.Feed;
 using Game.Shell;
 using Platform.Animation;
 using Platform.Audio;
@@ -18,13 +19,13 @@ public partial class GameHospitalSceneManager
 
     private GameObject? mSpliceBoneObj;
     private GameObject? mStrengthObj;
-    private IGameGiftPopup? giftEffect;
+    private GameFeedGiftEffect? giftEffect;
     private bool mFinaleRunning;
     private Coroutine? mFinaleCoroutine;
     private bool mFinaleGiftGranted;
 
     /// <summary>The finale's gift popup once it shows.</summary>
-    public IGameGiftPopup? GiftEffect => giftEffect;
+    public GameFeedGiftEffect? GiftEffect => giftEffect;
 
     private IEnumerator CreatCharacter()
     {
@@ -148,7 +149,7 @@ public partial class GameHospitalSceneManager
         var giftCenter = FindNamed(GiftCenterName);
         var popup = mGetGiftPrefab != null ? TavuCommon.GlobalCommon.TavuGlobalDefs.AddChild(giftCenter, mGetGiftPrefab) : null;
         if (popup != null) popup.Transform.LocalPosition = Vector3.Zero;
-        giftEffect = popup != null ? FindGiftPopup(popup) : null;
+        giftEffect = popup != null ? popup.GetComponentInChildren<GameFeedGiftEffect>(includeInactive: true) : null;
         if (giftEffect != null) giftEffect.GiftCategory = GameFeedCategory.Gift;
         mData.AddFeedRemainingCount(GameFeedCategory.Gift, 1);
         mFinaleGiftGranted = true;
@@ -159,13 +160,6 @@ public partial class GameHospitalSceneManager
 
         mFinaleRunning = false;
         EnterGameScene(GameSceneId.Main);
-    }
-
-    private static IGameGiftPopup? FindGiftPopup(GameObject pPopup)
-    {
-        foreach (var behaviour in pPopup.GetComponentsInChildren<Behaviour>(includeInactive: true))
-            if (behaviour is IGameGiftPopup gift) return gift;
-        return null;
     }
 
     private void CreateCompleteEffectObjs()

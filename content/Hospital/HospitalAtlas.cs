@@ -16,8 +16,6 @@ public static class HospitalAtlas
 {
     public const string Name = "uiatlas_pony_hospital";
 
-    private const int Cell = 128;
-    private const int Columns = 8;
     private static readonly Color Outline = new(0.36f, 0.27f, 0.50f);
     private static readonly Color Steel = new(0.78f, 0.82f, 0.92f);
     private static readonly Color Red = new(1.00f, 0.45f, 0.52f);
@@ -54,40 +52,12 @@ public static class HospitalAtlas
         (BrokenBone, c => { PaintBone(c, 0.5f, 0.5f, 0.36f); c.Line(0.46f, 0.36f, 0.54f, 0.64f, 0.04f, Red); }, 0),
     };
 
-    public static void Register(Engine engine)
-    {
-        engine.Resources.Register(Name, () => Build(1f));
-        engine.Resources.Register(Name + "_1x", () => Build(0.5f));
-        engine.Resources.Register(Name + "_4x", () => Build(2f));
-    }
+    public static void Register(Engine engine) => GridAtlas.Register(engine, Name, Sprites);
 
     private static void PaintBone(Canvas c, float cx, float cy, float half)
     {
         c.Line(cx - half * 0.7f, cy + half * 0.7f, cx + half * 0.7f, cy - half * 0.7f, half * 0.35f, Bone);
         c.Circle(cx - half * 0.8f, cy + half * 0.55f, half * 0.22f, Bone).Circle(cx - half * 0.55f, cy + half * 0.8f, half * 0.22f, Bone);
         c.Circle(cx + half * 0.8f, cy - half * 0.55f, half * 0.22f, Bone).Circle(cx + half * 0.55f, cy - half * 0.8f, half * 0.22f, Bone);
-    }
-
-    private static UIAtlas Build(float scale)
-    {
-        int side = (int)(Cell * scale);
-        int rows = (Sprites.Length + Columns - 1) / Columns;
-        var canvas = new Canvas(side * Columns, side * rows);
-        for (int i = 0; i < Sprites.Length; i++)
-        {
-            canvas.Cell(i % Columns * side, i / Columns * side, side);
-            Sprites[i].Paint(canvas);
-        }
-        string name = scale < 1f ? Name + "_1x" : scale > 1f ? Name + "_4x" : Name;
-        var atlas = new UIAtlas(name, canvas.ToTexture(name)) { PixelSize = 1f / scale };
-        for (int i = 0; i < Sprites.Length; i++)
-        {
-            int border = (int)(Sprites[i].Border * scale);
-            atlas.AddSprite(new UISpriteData(Sprites[i].Name, i % Columns * side, i / Columns * side, side, side)
-            {
-                BorderLeft = border, BorderRight = border, BorderTop = border, BorderBottom = border,
-            });
-        }
-        return atlas;
     }
 }

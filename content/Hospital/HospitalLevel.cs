@@ -44,6 +44,7 @@ public static class HospitalLevel
             point.Transform.Position = XRayPoints[i];
             point.AddComponent<BoxCollider>().Size = new Vector3(0.26f, 0.3f, 0.4f);
         }
+        HospitalCarePoints.BuildLevelPoints(root.Transform);
     }
 
     private static void Disc(string name, Transform parent, Color color, float y, Vector3 scale)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Content.Art;
 using Content.Audio;
+using Content.FeedIndoor;
 using Content.Levels;
 using Game.Care;
 using Game.Shell;
@@ -15,7 +16,7 @@ namespace Content.Hospital;
 /// <summary>
 /// The hospital's scene-manager template "scene_manager_hospital" (it replaces the hospital's
 /// stand-in) with its 23 sounds, and what the finale and the clone use: the fireworks, the
-/// congratulation banner, the gift popup, the strength effect, the fever layer (a soft, see-through
+/// congratulation banner, the strength effect (the gift popup is the feeding scenes'), the fever layer (a soft, see-through
 /// red over the body) and the three bone-splicing panels, empty until the x-ray tool fills them.
 /// </summary>
 public static class HospitalTemplates
@@ -23,7 +24,6 @@ public static class HospitalTemplates
     public const string ManagerTemplateName = "scene_manager_hospital";
     public const string FireworksName = "hospital_fireworks";
     public const string CongratulationName = "hospital_congratulation";
-    public const string GiftPopupName = "hospital_gift_popup";
     public const string StrengthName = "hospital_all_complete_strength";
     public const string FeverMaterialName = "hospital_face_red";
     public const string SplicePanelPrefix = "hospital_splice_bone_";
@@ -35,15 +35,28 @@ public static class HospitalTemplates
     {
         var r = engine.Resources;
         HospitalAtlas.Register(engine);
+        HospitalCareAtlas.Register(engine);
         HospitalUI.Register(engine);
-        r.Register(FeverMaterialName, () => new Material(ShaderRegistry.TransparentDiffuseName) { Name = FeverMaterialName, Color = FeverColor });
+        r.Register(FeverMaterialName, BuildFeverMaterial);
         r.RegisterTemplate(BackgroundName, root => root.AddComponent<UITexture>());
         r.RegisterTemplate(FireworksName, BuildFireworks);
         r.RegisterTemplate(CongratulationName, BuildCongratulation);
-        r.RegisterTemplate(GiftPopupName, BuildGiftPopup);
         r.RegisterTemplate(StrengthName, BuildStrength);
         for (int i = 0; i < 3; i++) r.RegisterTemplate(SplicePanelPrefix + i, root => root.Layer = ContentLayers.UI);
         r.RegisterTemplate(ManagerTemplateName, BuildManager);
+    }
+
+    /// <summary>
+    /// The fever's see-through red lives in the layer's texture and its tint is white, so the
+    /// medicine's fade, which runs the tint's alpha from 1 to 0, starts from the fever as it shows.
+    /// </summary>
+    private static Material BuildFeverMaterial()
+    {
+        var texture = new Texture2D(4, 4) { Name = FeverMaterialName };
+        for (int y = 0; y < 4; y++)
+            for (int x = 0; x < 4; x++) texture.SetPixel(x, y, FeverColor);
+        texture.Apply();
+        return new Material(ShaderRegistry.TransparentDiffuseName) { Name = FeverMaterialName, Color = Color.White, MainTexture = texture };
     }
 
     private static void BuildManager(GameObject root)
@@ -56,7 +69,7 @@ public static class HospitalTemplates
         m.spliceBoneResName = [SplicePanelPrefix + 0, SplicePanelPrefix + 1, SplicePanelPrefix + 2];
         m.mFireWorkPrefab = Resources.Load<GameObject>(FireworksName);
         m.mCongratulationPrefab = Resources.Load<GameObject>(CongratulationName);
-        m.mGetGiftPrefab = Resources.Load<GameObject>(GiftPopupName);
+        m.mGetGiftPrefab = Resources.Load<GameObject>(FeedGiftPopupTemplate.TemplateName);
         m.mAllCompleteStrengthPrefab = Resources.Load<GameObject>(StrengthName);
         m.mFaceRedMaterialPrefab = Resources.Load<Material>(FeverMaterialName);
 
@@ -136,23 +149,6 @@ public static class HospitalTemplates
     }
 
     /// <summary>A card with the gift that the player taps to take.</summary>
-    private static void BuildGiftPopup(GameObject root)
-    {
-        root.Layer = ContentLayers.UI;
-        UIBuilder.Sprite("Sprite (dim)", root.Transform, AtlasKit.Common, "common_white", Vector3.Zero, 1600, 900, 0).Color = new Color(0.30f, 0.22f, 0.42f, 0.45f);
-        UIBuilder.Collider(root, 1600, 900);
-        UIBuilder.Sprite("Sprite (card)", root.Transform, HospitalAtlas.Name, HospitalAtlas.Panel, Vector3.Zero, 420, 400, 1, UISpriteType.Sliced);
-        var gift = UIBuilder.Sprite("Sprite (gift)", root.Transform, AtlasKit.Feed, "feed_kind_gift", new Vector3(0f, 40f, 0f), 200, 200, 3);
-        var bob = gift.GameObject.AddComponent<TweenScale>();
-        bob.From = Vector3.One;
-        bob.To = new Vector3(1.1f);
-        bob.Duration = 0.6f;
-        bob.Style = UITweenStyle.PingPong;
-        var popup = root.AddComponent<GameGiftPopupStandIn>();
-        popup.giftLabel = UIBuilder.Label("Label", root.Transform, "A gift for you!", new Vector3(0f, -130f, 0f), 36, Palette.Ink, 3);
-        popup.giftLabel.SetDimensions(380, 44);
-    }
-
     /// <summary>Golden hearts and sparkles that float up around the pony.</summary>
     private static void BuildStrength(GameObject root)
     {

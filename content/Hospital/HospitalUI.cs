@@ -80,6 +80,7 @@ public static class HospitalUI
         Anchor("Top", t, new Vector3(0f, 235f, 0f), 25);
         BuildCureList(t);
         Anchor("GiftCenter", t, Vector3.Zero, 40);
+        HospitalTools.BuildSickPoints(t);
     }
 
     private static void BuildCheckListButton(Transform parent)
@@ -147,6 +148,7 @@ public static class HospitalUI
 
     private static GameObject ToolButton(Transform parent, Tool tool, Vector3 position)
     {
+        if (HospitalTools.TryBuild(parent, tool, position) is { } real) return real;
         var go = UIBuilder.Child(ToolName(tool), parent, position);
         UIBuilder.Collider(go, 110, 110);
         var sprite = go.AddComponent<UISprite>();

@@ -48,11 +48,45 @@ internal sealed class HospitalRig : IDisposable
 
     public GameObject UI(string name) => FindUnder(Hospital.UiRoot!, name) ?? throw new InvalidOperationException("no " + name);
 
-    public GameHospitalPlaceholderTool Tool(GameHospitalMessionType mission)
+    /// <summary>The tool of a mission, able to complete it at once as the scene tests need.</summary>
+    public MissionTool Tool(GameHospitalMessionType mission) => new(this, mission);
+
+    private readonly HashSet<GameHospitalMessionType> mReported = new();
+
+    /// <summary>
+    /// Completes a mission at once: a stand-in tool does its own work; for a real tool the rig
+    /// reports the mission the way the tool does when its work is done (page counter, current
+    /// mission back to none, the manager's report), so scene tests need not play every drag.
+    /// </summary>
+    public sealed class MissionTool(HospitalRig rig, GameHospitalMessionType mission)
     {
-        foreach (var tool in Hospital.UiRoot!.GameObject.GetComponentsInChildren<GameHospitalPlaceholderTool>(includeInactive: true))
-            if (tool.selfMessionType == mission) return tool;
-        throw new InvalidOperationException("no tool for " + mission);
+        private GameHospitalPlaceholderTool? Placeholder
+        {
+            get
+            {
+                foreach (var tool in rig.Hospital.UiRoot!.GameObject.GetComponentsInChildren<GameHospitalPlaceholderTool>(includeInactive: true))
+                    if (tool.selfMessionType == mission) return tool;
+                return null;
+            }
+        }
+
+        public bool IsToolComplete => Placeholder is { } p ? p.IsToolComplete : rig.mReported.Contains(mission);
+
+        public void UseTool()
+        {
+            if (Placeholder is { } p)
+            {
+                p.UseTool();
+                return;
+            }
+            var h = rig.Hospital;
+            if (h.CurrentPlayStatus != GameHospitalSceneManager.PlayStatus.PlayFlow || !rig.mReported.Add(mission)) return;
+            int page = Array.Find(HospitalUI.Tools, t => t.Mission == mission)!.Page;
+            if (page == 1) h.firstPageMessionFinishedNum++;
+            else if (page == 2) h.secondPageMessionFinishedNum++;
+            h.SetCurMessionStep(GameHospitalMessionType.None);
+            h.GetMessionCompleteMessage(mission);
+        }
     }
 
     /// <summary>A click on a widget through the UI camera, played to its end.</summary>
@@ -62,6 +96,91 @@ internal sealed class HospitalRig : IDisposable
         var p = camera.WorldToScreenPoint(widget.Transform.Position);
         var at = new Vector2(p.X, p.Y);
         Input.Enqueue(s => s.MoveTo(at).Press()).Enqueue(s => s.Release()).EnqueueIdle(2);
+        while (Input.PendingSteps > 0) T.Frames(1);
+    }
+
+    /// <summary>The real tool component of a mission's menu entry.</summary>
+    public T RealTool<T>(GameHospitalMessionType mission) where T : Component
+    {
+        foreach (var tool in Hospital.UiRoot!.GameObject.GetComponentsInChildren<T>(includeInactive: true))
+            if (tool is GameHospitalButtonController b ? b.selfMessionType == mission : tool is GameHospitalMedicineController m && m.selfMessionType == mission) return tool;
+        throw new InvalidOperationException("no real tool for " + mission);
+    }
+
+    public GameHospitalButtonController Button(GameHospitalMessionType mission) => RealTool<GameHospitalButtonController>(mission);
+
+    public GameHospitalMedicineController Medicine => RealTool<GameHospitalMedicineController>(GameHospitalMessionType.MedicineMession);
+
+    /// <summary>Slides the tool menu to its second page with a click on its arrow, and waits for it to settle.</summary>
+    public void SecondPage()
+    {
+        Click(UI("Arrow (page1)"));
+        T.Frames(90);
+    }
+
+    /// <summary>The screen point (bottom-left origin) of a UI object.</summary>
+    public static Vector2 ScreenOfUI(Transform widget)
+    {
+        var p = UICamera.FindCameraForLayer(widget.GameObject.Layer)!.WorldToScreenPoint(widget.Position);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>The screen point of a point of the scene, through the main camera.</summary>
+    public static Vector2 ScreenOfWorld(Vector3 world)
+    {
+        var p = Camera.Main!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>The pointer goes down on <paramref name="tool"/> and moves, held, to <paramref name="to"/> in <paramref name="frames"/> steps.</summary>
+    public void PickUp(Component tool, Vector2 to, int frames = 10)
+    {
+        Input.EnqueueDrag(ScreenOfUI(tool.Transform), to, frames, release: false);
+        Run();
+    }
+
+    /// <summary>
+    /// With the tool held, moves the pointer so that the tool's own point <paramref name="probe"/>
+    /// comes over <paramref name="target"/> (a screen point), in <paramref name="frames"/> steps.
+    /// </summary>
+    public void BringProbeTo(Component tool, Vector3 probe, Vector2 target, int frames = 8)
+    {
+        var ui = UICamera.FindCameraForLayer(tool.GameObject.Layer)!;
+        var at = ui.WorldToScreenPoint(tool.Transform.TransformPoint(probe));
+        var pivot = ui.WorldToScreenPoint(tool.Transform.Position);
+        var offset = new Vector2(at.X - pivot.X, at.Y - pivot.Y);
+        var from = Input.PointerPosition;
+        var to = target - offset;
+        for (int i = 1; i <= frames; i++)
+        {
+            var p = Vector2.Lerp(from, to, (float)i / frames);
+            Input.Enqueue(s => s.MoveTo(p));
+        }
+        Run();
+        T.Frames(1);
+    }
+
+    /// <summary>Keeps the pointer where it is for <paramref name="seconds"/>, wiggling by a pixel so the tool goes on probing.</summary>
+    public void Rub(float seconds)
+    {
+        var at = Input.PointerPosition;
+        int frames = (int)MathF.Round(seconds * 60f);
+        for (int i = 0; i < frames; i++)
+        {
+            var p = at + new Vector2(i % 2, 0f);
+            Input.Enqueue(s => s.MoveTo(p));
+        }
+        Run();
+    }
+
+    public void Release()
+    {
+        Input.Enqueue(s => s.Release());
+        Run();
+    }
+
+    private void Run()
+    {
         while (Input.PendingSteps > 0) T.Frames(1);
     }
 

@@ -121,11 +121,13 @@ public class HospitalSceneTests
         Assert.NotNull(HospitalRig.FindUnder(rig.UI("Top").Transform, HospitalTemplates.CongratulationName));
         Assert.True(rig.T.FramesUntil(() => h.GiftEffect != null, 30));
         Assert.Equal(before + 1, Gifts);
-        Assert.Equal(GameFeedCategory.Gift, h.GiftEffect!.GiftCategory);
+        // The popup shows the gift's picture.
+        var picture = h.GiftEffect!.giftIconTrans!.GetComponent<UITexture>()!.MainTexture!;
+        Assert.Equal(GameData.SharedData.GetCategoryGiftSpriteName(GameFeedCategory.Gift), picture.Name);
         rig.T.Frames(120);
         Assert.Same(h, rig.Main.CurrentSceneManager);
 
-        rig.Click(HospitalRig.FindUnder(rig.UI("GiftCenter").Transform, HospitalTemplates.GiftPopupName)!);
+        rig.Click(HospitalRig.FindUnder(rig.UI("GiftCenter").Transform, Content.FeedIndoor.FeedGiftPopupTemplate.OkButtonName)!);
         rig.UntilHub();
         Assert.Equal(before + 1, Gifts);
     }
