@@ -1,9 +1,11 @@
 using System.Diagnostics;
+using System.Numerics;
 using Content;
 using Game.Care;
 using Game.Shell;
 using Platform.Backend;
 using Platform.Core;
+using Platform.Input;
 using Platform.Render;
 using Platform.UI;
 using TavuCommon.SceneManagement;
@@ -14,8 +16,8 @@ namespace Bench;
 /// The spa as the game shows it (level 1, then a switch from the hub into the spa) with its bubbles
 /// rising: its steady frame through our layer against a bare Raylib loop drawing the same triangles
 /// (<see cref="SceneRenderBenchmark.Alternate"/>), the bytes each of our frames allocates between
-/// bubbles (frames in which none is made or removed), and the time from the hub to the grooming.
-/// Needs a display.
+/// bubbles (frames in which none is made or removed), and the time from the hub to the grooming;
+/// then the same with the nozzle held on the pony, spraying and probing. Needs a display.
 /// </summary>
 internal sealed class SpaBenchmark : IBenchmark
 {
@@ -23,7 +25,7 @@ internal sealed class SpaBenchmark : IBenchmark
     private const int MaxSwitchFrames = 3000;
 
     public string Name => "spa";
-    public string Description => "the spa's steady frame with bubbles, over a bare Raylib loop of the same triangles; bytes per frame between bubbles; load time (needs DISPLAY)";
+    public string Description => "the spa's steady frame with bubbles, and with the nozzle spraying, over a bare Raylib loop of the same triangles; bytes per frame between bubbles and while a tool probes; load time (needs DISPLAY)";
 
     public BenchResult Run(BenchOptions options)
     {
@@ -80,11 +82,16 @@ internal sealed class SpaBenchmark : IBenchmark
             }
 
             double oursMedian = SampleStats.Median(ours), bareMedian = SampleStats.Median(baseline);
+            var tool = MeasureSprayingNozzle(engine, spa, backend, frames);
+            if (tool.Failure != null) return BenchResult.Failed(Name, tool.Failure);
             var result = new BenchResult(Name)
             {
                 Message = $"{SceneRenderBenchmark.Rounds} alternating rounds of {Math.Max(1, frames / SceneRenderBenchmark.Rounds)} frames per loop at 1280×720; "
-                          + $"allocation run of {frames} frames, {steadyFrames} between bubbles",
+                          + $"allocation run of {frames} frames, {steadyFrames} between bubbles; then the nozzle held on the pony, spraying and probing, without bubbles",
             };
+            result.Add("spa: nozzle spraying, frame time ratio (ours / bare)", tool.Ratio, "x", RatioTarget)
+                  .Add("spa: nozzle spraying, median frame, ours", tool.Ours, "ms")
+                  .Add("spa: nozzle spraying, bytes per frame while it probes", tool.Bytes, "B", 0);
             return result.Add("spa: frame time ratio (ours / bare)", bareMedian > 0 ? oursMedian / bareMedian : 0, "x", RatioTarget)
                          .Add("spa: median frame, ours", oursMedian, "ms")
                          .Add("spa: median frame, bare Raylib", bareMedian, "ms")
@@ -97,6 +104,56 @@ internal sealed class SpaBenchmark : IBenchmark
         {
             backend.Dispose();
         }
+    }
+
+    private readonly record struct ToolFigures(double Ratio, double Ours, double Bytes, string? Failure);
+
+    /// <summary>
+    /// The nozzle taken from the menu by scripted pointer input and held on the pony's flank: it
+    /// sprays (its particles, the loop sound, the foam's rinse) and probes every frame. Bubbles are
+    /// stopped first, so that every frame is a steady one.
+    /// </summary>
+    private static ToolFigures MeasureSprayingNozzle(Engine engine, GameShowerSceneManager spa, RaylibBackend backend, int frames)
+    {
+        spa.EmitController!.creatOnAwake = false;
+        foreach (var bubble in EngineObject.FindObjectsOfType<GameObjectLookAtMainCamera>()) EngineObject.Destroy(bubble.GameObject);
+        var input = new ScriptedInputSource();
+        InputSystem.Of(engine).Source = input;
+        GameShowerToolController? nozzle = null;
+        foreach (var t in spa.UiRoot!.GameObject.GetComponentsInChildren<GameShowerToolController>(includeInactive: true))
+            if (t.selfToolType == ShowerToolType.Shower_MessionNozzle) nozzle = t;
+        var uiCamera = nozzle != null ? UICamera.FindCameraForLayer(nozzle.GameObject.Layer) : null;
+        if (nozzle == null || uiCamera == null || Camera.Main == null) return new(0, 0, 0, "the spa has no nozzle in its menu");
+        Vector2 ToScreen(Camera camera, Vector3 world)
+        {
+            var p = camera.WorldToScreenPoint(world);
+            return new Vector2(p.X, p.Y);
+        }
+        var at = ToScreen(uiCamera, nozzle.Transform.Position);
+        input.MoveTo(at).Press();
+        engine.Step(SceneRenderBenchmark.Delta);
+        for (int i = 1; i <= 3; i++)
+        {
+            input.MoveTo(at + new Vector2(-4f * i, 0f));
+            engine.Step(SceneRenderBenchmark.Delta);
+        }
+        // The middle of the body on the screen; the probe point is brought there.
+        var body = ToScreen(Camera.Main, spa.MakeupTarget!.GetComponent<Renderer>()!.Bounds.Center);
+        for (int i = 0; i < 120; i++)
+        {
+            var probe = ToScreen(uiCamera, nozzle.Transform.TransformPoint(GameShowerToolController.ProbePoint(ShowerToolType.Shower_MessionNozzle)));
+            input.MoveTo(input.PointerPosition + body - probe);
+            engine.Step(SceneRenderBenchmark.Delta);
+        }
+        if (nozzle.IsDragEnd || nozzle.ChildParticle is not { IsPlaying: true }) return new(0, 0, 0, "the nozzle is not held and spraying");
+
+        var bare = new RaylibBareReplay(backend, SceneRenderer.Of(engine).DrawList, engine.TryService<UISystem>()?.DrawList);
+        var (ours, baseline) = SceneRenderBenchmark.Alternate(engine, bare, frames, null);
+        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++) engine.Step(SceneRenderBenchmark.Delta);
+        double bytes = (double)(GC.GetAllocatedBytesForCurrentThread() - bytesBefore) / frames;
+        double oursMedian = SampleStats.Median(ours), bareMedian = SampleStats.Median(baseline);
+        return new(bareMedian > 0 ? oursMedian / bareMedian : 0, oursMedian, bytes, null);
     }
 
     private static GameSceneManagerBase? Playing()

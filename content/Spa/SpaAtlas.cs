@@ -30,6 +30,9 @@ public static class SpaAtlas
     public const string Shield = "spa_shield";
     public const string Hint = "spa_hint";
     public const string FillCircle = "spa_fill_circle";
+    /// <summary>The nozzle's picture while it sprays: the head pouring drops.</summary>
+    public const string NozzleSpraying = "spa_tool_nozzle_spray";
+    public const string DragArrow = "spa_drag_arrow";
 
     private static readonly (string Name, Action<Canvas> Paint, int Border)[] Sprites =
     {
@@ -48,6 +51,8 @@ public static class SpaAtlas
         (Shield, c => c.Gradient(Palette.White.WithAlpha(0.35f), Palette.White.WithAlpha(0.35f)), 0),
         (Hint, c => { c.Circle(0.5f, 0.5f, 0.46f, Palette.Butter.WithAlpha(0.9f)).Triangle(new(0.3f, 0.62f), new(0.7f, 0.62f), new(0.5f, 0.3f), Palette.Rose); }, 0),
         (FillCircle, c => c.Ring(0.5f, 0.5f, 0.42f, 0.1f, Palette.Rose), 0),
+        (NozzleSpraying, c => { IconPainter.Tile(c, Palette.SkyHigh); c.Circle(0.56f, 0.66f, 0.16f, Steel).RoundRect(0.52f, 0.68f, 0.08f, 0.16f, 0.03f, Steel).Circle(0.56f, 0.66f, 0.08f, Palette.SkyBlue); for (int i = 0; i < 5; i++) c.Circle(0.26f + i * 0.09f, 0.42f - i * 0.04f, 0.035f, Palette.White).Circle(0.22f + i * 0.09f, 0.26f - i * 0.02f, 0.03f, Palette.White); }, 0),
+        (DragArrow, c => { c.Triangle(new(0.1f, 0.5f), new(0.5f, 0.86f), new(0.5f, 0.14f), Palette.Rose).RoundRect(0.46f, 0.34f, 0.44f, 0.32f, 0.08f, Palette.Rose).Triangle(new(0.2f, 0.5f), new(0.46f, 0.74f), new(0.46f, 0.26f), Palette.Butter).RoundRect(0.44f, 0.42f, 0.38f, 0.16f, 0.05f, Palette.Butter); }, 0),
     };
 
     public static void Register(Engine engine)

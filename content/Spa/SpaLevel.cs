@@ -24,17 +24,18 @@ public static class SpaLevel
     public static readonly Color LeafLime = new(0.70f, 0.86f, 0.30f);
 
     /// <summary>Leaf groups: name, bone, and leaf offsets from the bone with a yaw each.</summary>
+    // The camera sees the pony's left flank (-x) and its back: every leaf and tuft sits where a tool can reach it.
     private static readonly (string Group, string Bone, (Vector3 At, float Yaw)[] Leaves)[] LeafGroups =
     {
-        ("Leaf_Parent_Ribcage", PonySkeleton.Ribcage, new[] { (new Vector3(0.27f, 0.06f, 0.02f), 20f), (new Vector3(-0.27f, 0.04f, -0.04f), -30f), (new Vector3(0.05f, 0.25f, 0.02f), 70f) }),
-        ("Leaf_Parent_Pelvis", PonySkeleton.Pelvis, new[] { (new Vector3(0.27f, 0.12f, -0.02f), -15f), (new Vector3(-0.27f, 0.06f, 0.04f), 40f), (new Vector3(-0.04f, 0.26f, -0.04f), 10f) }),
-        ("Leaf_Parent_Head", PonySkeleton.Scull, new[] { (new Vector3(0.14f, 0.16f, 0.06f), 30f), (new Vector3(-0.14f, 0.15f, 0.02f), -40f) }),
+        ("Leaf_Parent_Ribcage", PonySkeleton.Ribcage, new[] { (new Vector3(-0.27f, 0.05f, -0.02f), -30f), (new Vector3(-0.2f, 0.2f, 0.08f), 20f), (new Vector3(-0.05f, 0.27f, -0.04f), 70f) }),
+        ("Leaf_Parent_Pelvis", PonySkeleton.Pelvis, new[] { (new Vector3(-0.27f, 0.1f, 0.04f), 40f), (new Vector3(-0.2f, 0.22f, -0.1f), -15f), (new Vector3(-0.04f, 0.27f, 0.06f), 10f) }),
+        ("Leaf_Parent_Head", PonySkeleton.Scull, new[] { (new Vector3(-0.14f, 0.15f, 0.02f), -40f), (new Vector3(-0.04f, 0.2f, -0.06f), 30f) }),
     };
 
     private static readonly (string Group, string Bone, Vector3[] Tufts)[] HairGroups =
     {
-        ("Hair_Ribcage_Parent", PonySkeleton.Ribcage, new[] { new Vector3(0.24f, -0.12f, 0.1f), new Vector3(-0.24f, -0.12f, 0.12f), new Vector3(-0.1f, 0.24f, -0.08f) }),
-        ("Hair_Pelvis_Parent", PonySkeleton.Pelvis, new[] { new Vector3(0.25f, -0.1f, 0.1f), new Vector3(-0.25f, -0.1f, -0.06f), new Vector3(0.1f, 0.25f, 0.08f) }),
+        ("Hair_Ribcage_Parent", PonySkeleton.Ribcage, new[] { new Vector3(-0.24f, -0.12f, 0.12f), new Vector3(-0.24f, -0.1f, -0.14f), new Vector3(-0.2f, 0.2f, -0.16f) }),
+        ("Hair_Pelvis_Parent", PonySkeleton.Pelvis, new[] { new Vector3(-0.25f, -0.1f, -0.06f), new Vector3(-0.24f, -0.08f, 0.16f), new Vector3(-0.2f, 0.2f, 0.2f) }),
     };
 
     public static void Build()
@@ -69,7 +70,10 @@ public static class SpaLevel
         shield.Transform.Position = BoneRest(PonySkeleton.Scull) + new Vector3(0f, 0f, 0.1f);
         shield.AddComponent<SphereCollider>().Radius = 0.16f;
 
-        Particles("ShapooParticlePrefab", root.Transform, Palette.White, 0.06f, 0.15f, -0.02f);
+        Foam(root.Transform);
+        // Where a leaf or tuft comes off, a little golden puff (the scene moves one there and plays it).
+        var combed = new GameObject("ShowerSingleCompleteParents", root.Transform);
+        for (int i = 0; i < 3; i++) Particles("Combed " + i, combed.Transform, Palette.Butter, 0.035f, 0.5f, 0.2f);
         var water = new GameObject("WaterEffectParent", root.Transform);
         Particles("Splashes", water.Transform, Palette.SkyBlue, 0.04f, 1.2f, 0.6f);
         Particles("FinishedParticle", root.Transform, Palette.Butter, 0.07f, 0.9f, -0.05f).Transform.Position = new Vector3(0f, 0.9f, 0f);
@@ -132,6 +136,30 @@ public static class SpaLevel
             puff.Transform.LocalPosition = new Vector3(MathF.Cos(a) * 0.55f, 0.3f, MathF.Sin(a) * 0.55f);
             puff.Transform.LocalScale = new Vector3(0.7f);
         }
+    }
+
+    /// <summary>
+    /// The shampoo's lather: it bubbles all the time where the scene puts it (out of sight below the
+    /// floor until the shampoo touches the pony), in world space so that the bubbles stay on the coat
+    /// for a few seconds, or until the water rinses them.
+    /// </summary>
+    private static void Foam(Transform parent)
+    {
+        var ps = new GameObject("ShapooParticlePrefab", parent).AddComponent<ParticleSystem>();
+        ps.Transform.Position = new Vector3(0f, -100f, 0f);
+        ps.PlayOnAwake = true;
+        ps.Loop = true;
+        ps.Duration = 1f;
+        ps.RateOverTime = 24f;
+        ps.StartLifetime = 6f;
+        ps.StartSpeed = 0.03f;
+        ps.StartSize = 0.07f;
+        ps.StartColor = Palette.White.WithAlpha(0.95f);
+        ps.Shape = ParticleShape.Sphere;
+        ps.ShapeRadius = 0.05f;
+        ps.MaxParticles = 200;
+        ps.SimulationSpace = ParticleSimulationSpace.World;
+        ps.SharedMaterial = Resources.Load<Material>(SpaToolParticles.SoftMaterialName);
     }
 
     private static ParticleSystem Particles(string name, Transform parent, Color color, float size, float speed, float gravity)

@@ -42,11 +42,13 @@ public static class SpaTemplates
     public static void Register(Engine engine)
     {
         var r = engine.Resources;
+        SpaTextures.Register(engine);
+        SpaToolParticles.Register(engine);
         SpaUI.Register(engine);
         r.Register(StainMaterialName, () => Layer(StainMaterialName, StainColor));
-        r.Register(WaterMaterialName, () => Layer(WaterMaterialName, WaterColor));
-        r.Register(TowelMaterialName, () => Layer(TowelMaterialName, TowelColor));
-        r.Register(FaceMaterialName, () => Layer(FaceMaterialName, FaceColor));
+        r.Register(WaterMaterialName, () => Textured(Layer(WaterMaterialName, WaterColor), SpaTextures.WetSheen));
+        r.Register(TowelMaterialName, () => Textured(Layer(TowelMaterialName, TowelColor), SpaTextures.WetSheen));
+        r.Register(FaceMaterialName, () => Textured(Layer(FaceMaterialName, FaceColor), SpaTextures.PowderGlow));
         r.RegisterTemplate(BackgroundName, root => root.AddComponent<UITexture>());
         r.RegisterTemplate(BubblePopName, BuildBubblePop);
         r.RegisterTemplate(BubbleName, BuildBubble);
@@ -56,6 +58,13 @@ public static class SpaTemplates
 
     private static Material Layer(string name, Color color) =>
         new(ShaderRegistry.TransparentDiffuseName) { Name = name, Color = color, RenderQueue = Material.TransparentQueue };
+
+    /// <summary>Water, the towel's damp and the blush are films with specks, not paint: the coat shows through even at full strength.</summary>
+    private static Material Textured(Material layer, string texture)
+    {
+        layer.MainTexture = Resources.Load<Texture2D>(texture);
+        return layer;
+    }
 
     private static void BuildManager(GameObject root)
     {

@@ -9,6 +9,7 @@ using Platform.Audio;
 using Platform.Content;
 using Platform.Core;
 using Platform.Render;
+using Platform.Tween;
 using Platform.UI;
 
 namespace Content.Spa;
@@ -17,7 +18,8 @@ namespace Content.Spa;
 /// The spa's UI: the home and music buttons at the top left; the check list's clipboard
 /// ("SpriteCheckList", which hops when a tool is ticked) at the top left beside them; the tool menu
 /// down the right side ("RightParent"), two pages of four tools one above the other with an arrow on
-/// each (the menu slides by 770 between them) and the shield over it; the hints over leaves and
+/// each (the menu slides by 770 between them), the shield over it and the shared drag hint beside it;
+/// each tool rests in a slot with its caption and flies home to it; the hints over leaves and
 /// tufts; the particle groups; the finale's anchors ("Center", "Bottom", "Top"); and the check list
 /// popup with eight marks, its bar and its buttons.
 /// </summary>
@@ -31,22 +33,30 @@ public static class SpaUI
     public const string CheckListPanelName = "CheckListPanel";
     public const string TipParentName = "HairOrLeafTipParent";
     public const float PageSpacing = 770f;
+    /// <summary>One virtual pixel of the UI in world units: particle sizes are world sizes, unlike their positions and speeds.</summary>
+    public const float UiPixel = 2f / UIRoot.DefaultManualHeight;
     public const int HintCount = 16;
 
-    /// <summary>A tool of the menu: its kind, the sprite and the caption.</summary>
-    public sealed record Tool(ShowerToolType Type, string Sprite, string Caption);
+    /// <summary>A tool of the menu: its kind, the sprite, the caption and how it tilts while held (degrees).</summary>
+    public sealed record Tool(ShowerToolType Type, string Sprite, string Caption, float HeldTilt);
 
     public static readonly Tool[] Tools =
     {
-        new(ShowerToolType.Shower_MessionComb, "comb", "Comb"),
-        new(ShowerToolType.Shower_MessionShampoo, "shampoo", "Shampoo"),
-        new(ShowerToolType.Shower_MessionNozzle, "nozzle", "Shower"),
-        new(ShowerToolType.Shower_MessionTowel, "towel", "Towel"),
-        new(ShowerToolType.Shower_MessionBlower, "blower", "Dryer"),
-        new(ShowerToolType.Shower_MessionBrush, "brush", "Brush"),
-        new(ShowerToolType.Shower_MessionFlour, "flour", "Powder"),
-        new(ShowerToolType.Shower_MessionPerfume, "perfume", "Perfume"),
+        new(ShowerToolType.Shower_MessionComb, "comb", "Comb", 20f),
+        new(ShowerToolType.Shower_MessionShampoo, "shampoo", "Shampoo", -15f),
+        new(ShowerToolType.Shower_MessionNozzle, "nozzle", "Shower", 0f),
+        new(ShowerToolType.Shower_MessionTowel, "towel", "Towel", 10f),
+        new(ShowerToolType.Shower_MessionBlower, "blower", "Dryer", 0f),
+        new(ShowerToolType.Shower_MessionBrush, "brush", "Brush", 25f),
+        new(ShowerToolType.Shower_MessionFlour, "flour", "Powder", -20f),
+        new(ShowerToolType.Shower_MessionPerfume, "perfume", "Perfume", -10f),
     };
+
+    private const int ToolPixels = 128;
+    private const int ToolDepth = 3;
+    private const int TickDepth = 6;
+    private const int HeldDepthRise = 30;
+    private const float RestScale = 0.82f;
 
     public static string ToolName(Tool pTool) => "Tool (" + pTool.Sprite + ")";
 
@@ -72,7 +82,6 @@ public static class SpaUI
         var fillParent = UIBuilder.Child("FillCircleParent", t, new Vector3(0f, -250f, 0f));
         UIBuilder.Sprite("SpriteFillCircle", fillParent.Transform, SpaAtlas.Name, SpaAtlas.FillCircle, Vector3.Zero, 90, 90, 6);
         ParticleGroup("CompleteParticleParent", t, 3, 28, 12f, Palette.Pink);
-        ParticleGroup("ShowerSingleCompleteParents", t, 3, 14, 8f, Palette.Butter);
         Anchor("Center", t, Vector3.Zero, 40);
         Anchor("Bottom", t, new Vector3(0f, -360f, 0f), 24);
         Anchor("Top", t, new Vector3(0f, 235f, 0f), 25);
@@ -117,6 +126,7 @@ public static class SpaUI
         anchor.AddComponent<UIPanel>().Depth = 12;
         UIBuilder.Collider(anchor, 1, 1);
         var menu = UIBuilder.Child("ToolMenu", anchor.Transform, Vector3.Zero);
+        BuildDragHint(menu);
         for (int page = 1; page <= 2; page++)
         {
             var p = UIBuilder.Child("Page" + page, menu.Transform, new Vector3(0f, (page - 1) * PageSpacing, 0f));
@@ -135,20 +145,58 @@ public static class SpaUI
         UIBuilder.Collider(shield.GameObject, 180, 580);
     }
 
+    /// <summary>
+    /// A tool in its slot: the caption stays in the menu, the tool (collider, picture, tick, depth
+    /// raiser, particles) rests at the slot's origin, which is where it flies home to.
+    /// </summary>
     private static void ToolButton(Transform parent, Tool tool, Vector3 position)
     {
-        var go = UIBuilder.Child(ToolName(tool), parent, position);
+        var slot = UIBuilder.Child("Slot (" + tool.Sprite + ")", parent, position);
+        UIBuilder.Label("Label", slot.Transform, tool.Caption, new Vector3(0f, -60f, 0f), 22, Palette.Ink, 5).SetDimensions(140, 28);
+        var go = UIBuilder.Child(ToolName(tool), slot.Transform, Vector3.Zero);
         UIBuilder.Collider(go, 110, 110);
-        var sprite = go.AddComponent<UISprite>();
-        sprite.Atlas = Resources.Load<UIAtlas>(SpaAtlas.Name);
-        sprite.SpriteName = SpaAtlas.ToolSprite(tool.Sprite);
-        sprite.SetDimensions(104, 104);
-        sprite.Depth = 3;
-        var placeholder = go.AddComponent<GameShowerPlaceholderTool>();
-        placeholder.selfShowerToolType = tool.Type;
-        placeholder.doneWidget = sprite;
-        go.AddComponent<UIPressScale>();
-        UIBuilder.Label("Label", go.Transform, tool.Caption, new Vector3(0f, -60f, 0f), 22, Palette.Ink, 5).SetDimensions(140, 28);
+        var picture = UIBuilder.Sprite("Sprite", go.Transform, SpaAtlas.Name, SpaAtlas.ToolSprite(tool.Sprite), Vector3.Zero, ToolPixels, ToolPixels, ToolDepth);
+        var tick = UIBuilder.Sprite("Tick", go.Transform, SpaAtlas.Name, SpaAtlas.Tick, new Vector3(44f, -40f, 0f), 56, 56, TickDepth);
+        tick.Transform.LocalScale = new Vector3(0.01f);
+        var grow = tick.GameObject.AddComponent<TweenScale>();
+        grow.From = new Vector3(0.01f);
+        grow.To = Vector3.One;
+        grow.Duration = 0.3f;
+        grow.Ease = EaseType.EaseOutBack;
+        grow.Enabled = false;
+        var play = go.AddComponent<UIPlayTween>();
+        play.TweenTarget = tick.GameObject;
+        play.Trigger = UITrigger.Manual;
+        SpaToolParticles.AddTo(go.Transform, tool.Type);
+
+        // Held, the picture and its tick draw over the menu's shield.
+        var depth = go.AddComponent<GameHospitalChangeUIDepth>();
+        depth.targetUIWidgets = [picture, tick];
+        depth.targetUIDepths = [ToolDepth + HeldDepthRise, TickDepth + HeldDepthRise];
+        depth.resumeUIDepths = [ToolDepth, TickDepth];
+
+        var c = go.AddComponent<GameShowerToolController>();
+        c.selfToolType = tool.Type;
+        c.targetChildSprite = picture;
+        c.onNormalScale = new Vector3(RestScale, RestScale, 1f);
+        c.onDragedScale = Vector3.One;
+        c.onDragedEular = new Vector3(0f, 0f, tool.HeldTilt);
+        if (tool.Type == ShowerToolType.Shower_MessionNozzle) c.onDragedSpriteName = SpaAtlas.NozzleSpraying;
+        go.Transform.LocalScale = c.onNormalScale;
+    }
+
+    /// <summary>Two arrows between the menu and the pony that flash when a tool first moves: "this way".</summary>
+    private static void BuildDragHint(GameObject menu)
+    {
+        var hint = menu.AddComponent<GameHospitalTipData>();
+        var arrows = new GameObject[2];
+        for (int i = 0; i < arrows.Length; i++)
+        {
+            var arrow = UIBuilder.Sprite("DragHint " + i, menu.Transform.Parent!, SpaAtlas.Name, SpaAtlas.DragArrow, new Vector3(-150f - i * 80f, 40f, 0f), 70, 70, 40);
+            arrow.GameObject.SetActive(false);
+            arrows[i] = arrow.GameObject;
+        }
+        hint.targetTipObjs = arrows;
     }
 
     private static void Anchor(string name, Transform parent, Vector3 position, int depth)
@@ -173,7 +221,7 @@ public static class SpaUI
             ps.Bursts = [new ParticleBurst(0f, particles)];
             ps.StartLifetime = 0.8f;
             ps.StartSpeed = size * 18f;
-            ps.StartSize = size;
+            ps.StartSize = size * UiPixel;
             ps.StartColor = color;
             ps.Shape = ParticleShape.Sphere;
             ps.ShapeRadius = size;

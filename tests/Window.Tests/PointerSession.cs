@@ -65,6 +65,24 @@ internal sealed class PointerSession : IDisposable
 
     public void Click(int x, int y) => Stroke([(x, y), (x, y)]);
 
+    /// <summary>Moves to a point and presses there, held for a few frames; <see cref="MoveTo"/> and <see cref="Up"/> go on from it.</summary>
+    public void Down(int x, int y)
+    {
+        Move((x, y));
+        Xdotool(TimeSpan.FromSeconds(10), "mousedown", "1");
+        Thread.Sleep(HoldMs);
+    }
+
+    public void MoveTo(int x, int y) => Move((x, y));
+
+    /// <summary>Releases the button pressed by <see cref="Down"/>, after a few frames at the last point.</summary>
+    public void Up()
+    {
+        Thread.Sleep(HoldMs);
+        Xdotool(TimeSpan.FromSeconds(10), "mouseup", "1");
+        Thread.Sleep(HoldMs);
+    }
+
     /// <summary>
     /// From the hub's cover into its map on a first start: Play (its start button pops up a moment
     /// after the cover), the fly-in, then the dress-up tip closed with the top-right cross of its card.

@@ -21,6 +21,8 @@ public partial class GameShowerSceneManager
     private const float TipInterval = 0.25f;
     private const float TipLift = 100f;
     private const float FinaleSeconds = 3f;
+    private const int LeavesWanted = 7;
+    private const int TuftsWanted = 5;
 
     /// <summary>The level's groups and the bones they hang on.</summary>
     private static readonly (string Group, string Bone)[] BoneGroups =
@@ -195,10 +197,13 @@ public partial class GameShowerSceneManager
         var parent = FindNamed(TipParentName);
         var sprites = parent != null ? parent.GetComponentsInChildren<UISprite>(includeInactive: true) : [];
         int next = 0;
+        mLeafCount = mHairCount = 0;
         foreach (var data in EngineObject.FindObjectsOfType<GameShowerColliderData>())
         {
             var type = data.selfShowerColliderType;
             if (type != ShowerColliderType.Hair && type != ShowerColliderType.LeafType) continue;
+            if (type == ShowerColliderType.Hair) mHairCount++;
+            else mLeafCount++;
             if (next >= sprites.Length)
             {
                 Log.Warning($"{nameof(GameShowerSceneManager)}->CreatCharacter: too few hint sprites; \"{data.GameObject.Name}\" has no hint.");
@@ -212,6 +217,8 @@ public partial class GameShowerSceneManager
             t.LocalPosition += new Vector3(0f, TipLift, 0f);
             sprite.Alpha = 0f;
         }
+        if (mLeafCount < LeavesWanted) Log.Warning($"{nameof(GameShowerSceneManager)}->CreatCharacter: only {mLeafCount} leaves; the comb is done after {mLeafCount}.");
+        if (mHairCount < TuftsWanted) Log.Warning($"{nameof(GameShowerSceneManager)}->CreatCharacter: only {mHairCount} tufts; the brush is done after {mHairCount}.");
     }
 
     private ParticleSystem? ParticleNamed(string pName)

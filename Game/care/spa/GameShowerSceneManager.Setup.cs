@@ -230,6 +230,7 @@ public partial class GameShowerSceneManager
         mHairTipDatas.Clear();
         mLeafTipDatas.Clear();
         mShowerCureListData = null;
+        mDragToolTipData = null;
         mCheckListObj = null;
         mCheckListCollider = null;
         mCheckListAnimation = null;
@@ -264,6 +265,7 @@ public partial class GameShowerSceneManager
         mUnloadAtlas = firstSprite != null ? firstSprite.Atlas : null;
         mShowerCureListData = root.GetComponentInChildren<GameShowerCureListData>(includeInactive: true);
         if (mShowerCureListData == null) Log.Warning($"{nameof(GameShowerSceneManager)}->InitUI: no check list; tools are not ticked.");
+        mDragToolTipData = root.GetComponentInChildren<GameHospitalTipData>(includeInactive: true);
         mTargetArrawController = root.GetComponentInChildren<GameScrollViewArrawController>(includeInactive: true);
         if (mTargetArrawController == null) Log.Warning($"{nameof(GameShowerSceneManager)}->InitUI: no tool menu arrow; the menu keeps its page.");
 

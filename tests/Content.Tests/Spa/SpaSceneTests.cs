@@ -175,8 +175,7 @@ public class SpaSceneTests
 
         Assert.True(rig.T.FramesUntil(() => spa.CurrentPlayStatus == GameShowerSceneManager.PlayStatus.PlayFlow, 1200));
         Assert.True(rig.Main.SceneSwitchTransitionFinished);
-        foreach (var type in Enum.GetValues<ShowerToolType>().Skip(1)) rig.Tool(type).UseTool();
-        rig.T.Frames(2);
+        rig.GroomAll();
         Assert.True(spa.IsFinaleRunning);
         Press(spa, clipboard);
         rig.T.Frames(40);
@@ -212,9 +211,9 @@ public class SpaSceneTests
         using var rig = new SpaRig().Start().Enter();
         var spa = rig.Spa;
         int gifts = GameData.SharedData.FeedRemainingCount(GameFeedCategory.Gift);
-        foreach (var type in Enum.GetValues<ShowerToolType>().Skip(1)) rig.Tool(type).UseTool();
+        rig.GroomAll();
         Assert.Equal(8, spa.showerAllMessionCompleteNum);
-        rig.T.Frames(30);
+        rig.T.Frames(100);
         Assert.True(spa.IsFinaleRunning);
         if (pBackKey)
         {
