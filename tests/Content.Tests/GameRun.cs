@@ -14,7 +14,7 @@ namespace Content.Tests;
 /// The game run headless from its splash, as the app runs it: the whole content, a seeded engine,
 /// scripted pointer and keys, a screen of a chosen size and a preference file of the run's own.
 /// </summary>
-internal sealed class GameRun : IDisposable
+internal sealed class GameRun : IDisposable, IGameStepper
 {
     private readonly string mFolder;
     private readonly bool mOwnsFolder;
@@ -64,6 +64,8 @@ internal sealed class GameRun : IDisposable
     }
 
     /// <summary>Steps frames until the condition holds; false when it did not within <paramref name="max"/> frames.</summary>
+    bool IGameStepper.FramesUntil(Func<bool> condition, int max) => FramesUntil(condition, max);
+
     public bool FramesUntil(Func<bool> condition, int max = 900, Action? eachFrame = null)
     {
         for (int i = 0; i < max; i++)

@@ -4,6 +4,7 @@ using Content.FeedIndoor;
 using Content.Photo;
 using Content.Scenes.Hub;
 using Game.DressPhoto;
+using Game.Care;
 using Game.Feed;
 using Game.Shell;
 using Platform.Core;
@@ -84,6 +85,30 @@ internal static class JourneyScenes
         Assert.True(j.Until(() => GameStrengthController.SharedController!.CurrentPowerValue > power, 1200), "the carrot was not eaten\n" + j.Warnings());
         j.Frames(240);
         j.Tap(FeedIndoorUI.HomeButtonName);
+    }
+
+    // --- the finales' gift -----------------------------------------------------------------------
+
+    /// <summary>Waits for the scene's gift popup and taps its button; true when one showed and closed.</summary>
+    public static void TakeTheGift(this Journey j, Func<GameFeedGiftEffect?> popup)
+    {
+        Assert.True(j.Until(() => popup() != null, 1200), "no gift popup came\n" + j.Warnings());
+        j.Frames(90); // the popup grows in before its button answers
+        var button = popup()!.GetComponentInChildren<GameUISpriteIDButton>()!;
+        j.Tap(button.GameObject);
+        Assert.True(j.Until(() => popup() == null || popup()!.IsClosing, 300), "the gift popup did not close");
+    }
+
+    // --- the spa ----------------------------------------------------------------------------------
+
+    /// <summary>Every tool in the washing order to the finale, then the gift.</summary>
+    public static void GroomThePony(this Journey j)
+    {
+        Assert.True(j.Until(() => j.Run.Scene is GameShowerSceneManager { CurrentPlayStatus: GameShowerSceneManager.PlayStatus.PlayFlow }, 1200),
+            "the spa never reached its grooming\n" + j.Warnings());
+        var spa = (GameShowerSceneManager)j.Run.Scene!;
+        new Content.Tests.Spa.SpaRig(j.Run, j.Run.Input).GroomAll();
+        j.TakeTheGift(() => spa.GiftEffect);
     }
 
     // --- the photo studio -------------------------------------------------------------------------

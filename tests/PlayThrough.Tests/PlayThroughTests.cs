@@ -21,6 +21,7 @@ public sealed class PlayThroughTests : IDisposable
     public void AFirstStartPlayedThroughIsRememberedWhenTheGameStartsAgain()
     {
         string picture;
+        int giftsSaved;
         using (var j = new Journey(mFolder))
         {
             Assert.True(j.CoverToMap(), "a first start offers the dress-up studio");
@@ -33,11 +34,18 @@ public sealed class PlayThroughTests : IDisposable
             j.FeedACarrot();
             j.UntilMap();
 
+            int gifts = GameData.SharedData.FeedRemainingCount(GameFeedCategory.Gift);
+            j.EnterBuilding(GameSceneId.Shower);
+            j.GroomThePony();
+            j.UntilMap();
+            Assert.Equal(gifts + 1, GameData.SharedData.FeedRemainingCount(GameFeedCategory.Gift));
+
             j.EnterBuilding(GameSceneId.Photo);
             picture = j.TakeAPhoto();
             j.UntilMap();
 
             Assert.Equal(0, Prefs.GetInt(GameDressTipRecord.Key, 1));
+            giftsSaved = GameData.SharedData.FeedRemainingCount(GameFeedCategory.Gift);
             j.Quit();
         }
 
@@ -46,6 +54,7 @@ public sealed class PlayThroughTests : IDisposable
             // The dress-up tip was offered once: the second start goes straight to the map.
             Assert.False(again.CoverToMap(), "the dress-up tip came again");
             Assert.True(File.Exists(picture));
+            Assert.Equal(giftsSaved, GameData.SharedData.FeedRemainingCount(GameFeedCategory.Gift));
         }
     }
 }
