@@ -73,10 +73,23 @@ internal static class JourneyScenes
 
     // --- the room ---------------------------------------------------------------------------------
 
-    /// <summary>Drags the carrot from the treat bar onto the pony and waits until it is eaten; then Home.</summary>
-    public static void FeedACarrot(this Journey j)
+    /// <summary>
+    /// Opens the gift box a first start drops (a tap on it once it waits), then drags the carrot from
+    /// the treat bar onto the pony and waits until it is eaten; then Home. Returns the gifts opened.
+    /// </summary>
+    public static int OpenTheGiftAndFeedACarrot(this Journey j)
     {
         var room = (GameFeedIndoorSceneManager)j.Run.Scene!;
+        int opened = 0;
+        j.Frames(30);
+        if (GameFoodController.SharedController.GetInteractionObject(GameFeedCategory.Gift) is { } box)
+        {
+            Assert.True(j.Until(() => box.GetComponent<Platform.Animation.Animation>()!.IsPlaying(GameFeedIndoorSceneManager.GiftWaitClip), 600), "the gift box never waited for its tap");
+            j.Frames(30);
+            j.TapAt(Journey.OnScreen(box.Transform.Position + new Vector3(0f, 0.2f, 0f)));
+            Assert.True(j.Until(() => room.CurrentIsInteractionType(GameFeedSceneManagerBase.FeedInteractType.Idle) && !room.IsSwitchingCategory, 720), "the gift opening never ended");
+            opened++;
+        }
         j.Frames(120);
         var power = GameStrengthController.SharedController!.CurrentPowerValue;
         var carrot = room.GetDragButton(GameFeedCategory.Carrot)!;
@@ -85,6 +98,7 @@ internal static class JourneyScenes
         Assert.True(j.Until(() => GameStrengthController.SharedController!.CurrentPowerValue > power, 1200), "the carrot was not eaten\n" + j.Warnings());
         j.Frames(240);
         j.Tap(FeedIndoorUI.HomeButtonName);
+        return opened;
     }
 
     // --- the finales' gift -----------------------------------------------------------------------

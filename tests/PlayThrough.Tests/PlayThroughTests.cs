@@ -31,7 +31,7 @@ public sealed class PlayThroughTests : IDisposable
             j.UntilMap();
 
             j.EnterBuilding(GameSceneId.FeedIndoor);
-            j.FeedACarrot();
+            Assert.Equal(1, j.OpenTheGiftAndFeedACarrot()); // a first start holds one gift
             j.UntilMap();
 
             int gifts = GameData.SharedData.FeedRemainingCount(GameFeedCategory.Gift);
