@@ -28,11 +28,32 @@ public partial class TavuDressController
                 if (item is TavuDressStyleCategoryItemData styleItem) PrepareAddStyleItem(name, styleItem);
             }
         }
+        DropRandomAdditionalsWithoutMain();
         foreach (var (name, item) in mCurrStyleItemDatas!)
         {
             if (mWillAddedStyleItemDatas!.Remove(name)) continue;
             PrepareRemoveStyleItem(name, item);
         }
+    }
+
+    /// <summary>
+    /// An additional item rides on its main item's renderer: drawn without its main item it could not
+    /// be put on (a warning on every such draw), so the draw leaves it out.
+    /// </summary>
+    private void DropRandomAdditionalsWithoutMain()
+    {
+        List<string>? orphans = null;
+        foreach (var (name, item) in mWillAddedStyleItemDatas!)
+        {
+            if (!IsAdditional(item)) continue;
+            string key = HolderKey(item);
+            bool hasMain = false;
+            foreach (var (_, other) in mWillAddedStyleItemDatas)
+                if (!IsAdditional(other) && HolderKey(other) == key) { hasMain = true; break; }
+            if (!hasMain) (orphans ??= new List<string>()).Add(name);
+        }
+        if (orphans is null) return;
+        foreach (var name in orphans) mWillAddedStyleItemDatas.Remove(name);
     }
 
     /// <summary>The backgrounds of the style pack that weighs most in the outfit (by category weights), or none.</summary>
