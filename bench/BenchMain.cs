@@ -45,6 +45,7 @@ internal static class BenchMain
         new RaceBenchmark(),
         new HospitalBenchmark(),
         new HospitalXRayBenchmark(),
+        new RaceBalanceBenchmark(),
     };
 
     private static int Main(string[] args)

@@ -76,9 +76,10 @@ internal sealed class RaceBenchmark : IBenchmark
     private static bool MeasureHeadless(BenchOptions options, BenchResult result)
     {
         using var engine = StartRace(null, out double switchMs);
-        for (int i = 0; i < Math.Max(300, options.WarmupFrames); i++) engine.Step(Delta);
+        // The race reaches its end line after about 3300 frames: warm-up and the three measured runs stay well before it.
+        for (int i = 0; i < Math.Clamp(options.WarmupFrames, 300, MaxFramesPerLoop); i++) engine.Step(Delta);
 
-        int frames = Math.Max(300, Math.Min(options.Frames, 3000));
+        int frames = Math.Clamp(options.Frames, 300, MaxFramesPerLoop);
         var times = new List<double>(frames);
         for (int i = 0; i < frames; i++)
         {

@@ -60,6 +60,23 @@ public partial class GameFeedIndoorSceneManager
         StartCoroutine(PlayInteractionAnimationOnce(mData.animCharacterHappyJump, 1f, !mCharacterIsInteractAnimation, false));
     }
 
+    protected override void PlayEnd()
+    {
+        CloseRaisedPowerTip();
+        base.PlayEnd();
+    }
+
+    /// <summary>
+    /// The power tip lives under the shell's UI, not the room's: leaving the room with it up (Home)
+    /// closes it as its close button would, so it does not stay over the next scene.
+    /// </summary>
+    private void CloseRaisedPowerTip()
+    {
+        if (!mPowerFullTipShow || mGameMainController == null || !mGameMainController.IsPowerLessTipShow) return;
+        var tip = FindObjectOfType<GamePowerLessTipController>();
+        if (tip != null) tip.ProgressBackEvent();
+    }
+
     public IEnumerator ShowPowerFullTip()
     {
         mPowerFullTipShow = true;

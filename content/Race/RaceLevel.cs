@@ -41,6 +41,7 @@ public static class RaceLevel
         RaceRamps.Build(root.Transform);
         BuildCamera(root.Transform);
         BuildEquipment(root.Transform);
+        RaceEffectArt.Wind(root.Transform);
         Props.Sun(root.Transform, 0.75f);
     }
 
@@ -202,8 +203,8 @@ public static class RaceLevel
         var shield = new GameObject("Shield", kit) { Tag = GameRaceSceneManager.ShieldTag };
         RaceArt.Bubble("Bubble", shield.Transform, new Color(0.62f, 0.84f, 1.00f, 0.3f), new Vector3(0f, 0.9f, 0f), new Vector3(2.4f, 2.2f, 2.8f));
 
-        new GameObject("GetCoinEffect", kit) { Tag = GameRaceSceneManager.GetCoinEffectTag };
-        new GameObject("GetPropEffect", kit) { Tag = GameRaceSceneManager.GetPropEffectTag };
+        RaceEffectArt.CoinFlash(new GameObject("GetCoinEffect", kit) { Tag = GameRaceSceneManager.GetCoinEffectTag });
+        RaceEffectArt.PropFlash(new GameObject("GetPropEffect", kit) { Tag = GameRaceSceneManager.GetPropEffectTag });
     }
 
     private static GameObject SpeedLine(Transform parent, string tag, Vector3 scale, Color[] colors)

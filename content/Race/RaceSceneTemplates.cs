@@ -27,6 +27,7 @@ public static class RaceSceneTemplates
     public static void Register(Engine engine)
     {
         RaceTrackTemplates.Register(engine);
+        RaceFinishArt.Register(engine);
         RaceAtlas.Register(engine);
         RaceUI.Register(engine);
         engine.Resources.RegisterTemplate(TeachTipParentName, BuildTeachTips);
@@ -38,6 +39,9 @@ public static class RaceSceneTemplates
         var manager = root.AddComponent<GameRaceSceneManager>();
         manager.RaceLevelName = RaceLevel.Name;
         manager.uiRootObjectPrefab = Resources.Load<GameObject>(RaceUI.TemplateName);
+        manager.mDollPrefab = Resources.Load<GameObject>(RaceFinishArt.DollName);
+        manager.mCongratulationPrefab = Resources.Load<GameObject>(RaceFinishArt.ConfettiName);
+        manager.mFireWorkPrefab = Resources.Load<GameObject>(RaceFinishArt.FireworksName);
         manager.mTimeCutAudio = Clip("1.01");
         manager.mGetCoinAudio = Clip("3.03");
         manager.mGetFlyPropAudio = Clip("2.23");

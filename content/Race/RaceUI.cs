@@ -60,6 +60,7 @@ public static class RaceUI
         UIBuilder.Collider(gray.GameObject, 1600, 900);
         BuildPausePanel(t);
         BuildResultPanel(t);
+        RaceResultUI.Build(t);
     }
 
     /// <summary>The coin count beside the pause button; the count pulses on each coin.</summary>
@@ -131,7 +132,7 @@ public static class RaceUI
         panel.AddComponent<UIPanel>().Depth = 40;
         var t = panel.Transform;
         UIBuilder.Sprite("Card", t, RaceAtlas.Name, RaceAtlas.Panel, Vector3.Zero, 640, 520, 0, UISpriteType.Sliced);
-        UIBuilder.Sprite(GameRaceSceneManager.FinalRankSpriteName, t, RaceAtlas.Name, RaceAtlas.Win, new Vector3(0f, 170f, 0f), 320, 130, 3);
+        UIBuilder.Sprite(GameRaceSceneManager.FinalRankSpriteName, t, RaceFinishArt.AtlasName, RaceFinishArt.WinSprite, new Vector3(0f, 205f, 0f), RaceFinishArt.RibbonWidth, RaceFinishArt.RibbonHeight, 3);
         ResultRow(t, RaceAtlas.Clock, GameRaceSceneManager.TotalTimeLabelName, "00:00", 60f);
         ResultRow(t, RaceAtlas.Coin, GameRaceSceneManager.TotalScoreLabelName, "0", -20f);
         ResultRow(t, RaceAtlas.Gift, GameRaceSceneManager.TotalGoldLabelName, "0", -100f);

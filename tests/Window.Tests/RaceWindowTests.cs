@@ -6,7 +6,7 @@ namespace Window.Tests;
 /// The race track in the real window with real pointer events: the pony fed to full power in the
 /// room (three carrots and their pops), the race building on the map leads to the track, the first
 /// race's tips freeze it until the asked swipe (left, right, up) and the shield tap, the pony then
-/// changes lanes and jumps by swipes, and Home leads back to the map. The screenshots are kept in
+/// changes lanes and jumps by swipes, and the pause panel's Home leads back to the map. The screenshots are kept in
 /// the temporary folder "pony-race-shots".
 /// </summary>
 public sealed class RaceWindowTests : IDisposable
@@ -21,6 +21,7 @@ public sealed class RaceWindowTests : IDisposable
     private const int SlotsY = 648;
     private static readonly int[] SlotXs = [331, 469, 608, 747, 885];
     private static readonly (int X, int Y) Home = (70, 70);
+    private static readonly (int X, int Y) PanelHome = (810, 390);
     private const int MealsToFullPower = 3;
     // The cross of the first visit's dress-up tip on the map; the room's power slider (its bar's row,
     // left and right ends, as in the room's own window test) and the least rise of one meal on it (a
@@ -96,8 +97,19 @@ public sealed class RaceWindowTests : IDisposable
                 Thread.Sleep(800);
             }
 
-            session.Click(Home.X, Home.Y);
-            HubRoad.WaitFor(session, Kept("home-live"), ShotMath.ShowsTheMap, TimeSpan.FromSeconds(60));
+            // The race's corner button pauses it; the pause panel's Home leads to the map.
+            for (int attempt = 1; ; attempt++)
+            {
+                session.Click(Home.X, Home.Y);
+                Thread.Sleep(1200);
+                session.Click(PanelHome.X, PanelHome.Y);
+                try
+                {
+                    HubRoad.WaitFor(session, Kept("home-live"), ShotMath.ShowsTheMap, TimeSpan.FromSeconds(30));
+                    break;
+                }
+                catch (TimeoutException) when (attempt < 3) { }
+            }
             Assert.Equal(0, session.Finish());
         }
         File.Copy(final, Kept("home"), overwrite: true);
@@ -153,7 +165,8 @@ public sealed class RaceWindowTests : IDisposable
     private void FeedToFullPower(PointerSession session)
     {
         HubRoad.ClickUntil(session, (HouseX, HouseY), Kept("room"), IsRoom);
-        Thread.Sleep(2000); // the walk-in and the bar's slide
+        // A first start's saved gift drops a box that holds the meals until it is opened.
+        RoomRoad.OpenTheWelcomeGift(session, kept);
         int fill = PowerFillEnd(Shot(session, "room"));
         for (int meal = 1; meal <= MealsToFullPower; meal++)
         {

@@ -156,4 +156,17 @@ public class WishBubbleTests
         rig.T.Frames(40);
         Assert.True(effect == null, "the full-strength effect stayed");
     }
+
+    [Fact]
+    public void LeavingWithThePowerTipUpClosesItAndTheHubIsFreeOfIt()
+    {
+        using var rig = new RoomRig().Enter(pPower: 99.5f);
+        Assert.True(rig.T.FramesUntil(() => rig.Main.IsPowerLessTipShow, 60 * 3), "the power tip did not open");
+        rig.T.Frames(40);
+        rig.GoHome();
+        Assert.True(rig.T.FramesUntil(() => rig.Main.CurrentSceneManager is GameMainSceneManager { Status: TavuCommon.SceneManagement.TavuSceneManagerBase.SceneStatus.ScenePlay }, 1500), "the hub never came back");
+        Assert.False(rig.Main.IsPowerLessTipShow);
+        Assert.False(rig.Main.ShouldGoNewScene);
+        Assert.Null(Platform.Core.EngineObject.FindObjectOfType<GamePowerLessTipController>());
+    }
 }

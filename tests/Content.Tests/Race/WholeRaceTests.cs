@@ -19,6 +19,9 @@ public class WholeRaceTests
         using var rig = new RaceRig().Hub();
         // Seeded once the race's manager is made and before its track starts, so the switch before it counts for nothing.
         rig.EnterUntil(_ => true, "the race was never made");
+        // The rivals' outfits load off the frame loop (downloads), a frame sooner or later from run to run,
+        // which moves everything after them: the pony's own race is the one that repeats frame for frame.
+        rig.Race.IsShouldAddAiPlayers = false;
         Platform.Core.Rand.Seed(pSeed);
         rig.Until(() => rig.Race.IsCanMove, 1500, "the race never started");
         var race = rig.Race;
