@@ -24,7 +24,6 @@ public static class StartupNames
     /// <summary>Names the content cannot provide yet, each with what it waits for.</summary>
     public static readonly ContentName[] Pending =
     {
-        new(K.Template, "home_nozzle", Interaction + "yard"),
         new(K.Template, "home_stroke", Interaction + "room and yard"),
     };
 
@@ -84,6 +83,7 @@ public static class StartupNames
             new(K.Template, "home_balloon", "game tables: interaction object of the yard"),
             new(K.Template, "home_toyball", "game tables: interaction object of the yard"),
             new(K.Template, "home_radio", "game tables: interaction object of the yard"),
+            new(K.Template, "home_nozzle", "game tables: interaction object of the yard"),
             new(K.Template, "scene_manager_photo", Registry + "the photo studio"),
             new(K.Template, "scene_manager_hospital", Registry + "the hospital (stand-in)"),
             new(K.Template, "scene_manager_shower", Registry + "the spa"),

@@ -55,6 +55,7 @@ public static class FeedOutdoorLevel
 
         BuildLawn(yard);
         BuildFence(yard);
+        FeedYardFlight.BuildFlightObjects(yard);
         BuildStable(yard, new Vector3(-4.6f, 0f, -5.2f));
         BuildTree(yard, new Vector3(5.4f, 0f, -5.4f), 1.2f);
         BuildTree(yard, new Vector3(-7.6f, 0f, -9.5f), 1.5f);

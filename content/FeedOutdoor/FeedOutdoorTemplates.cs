@@ -19,6 +19,8 @@ public static class FeedOutdoorTemplates
     {
         FeedYardToys.Register(engine);
         FeedYardEffects.Register(engine);
+        FeedYardNozzle.Register(engine);
+        FeedYardFlight.Register(engine);
         engine.Resources.RegisterTemplate(UITemplateName, root => FeedIndoorUI.BuildFeedUI(root, "Room"));
         engine.Resources.RegisterTemplate(ManagerTemplateName, root => SetYardValues(root.AddComponent<GameFeedOutdoorSceneManager>()));
     }
@@ -41,5 +43,6 @@ public static class FeedOutdoorTemplates
         pYard.heartCharacterAdditionalAnimPrefab = Resources.Load<GameObject>(FeedYardEffects.HeartsName);
         pYard.kissFaceObjectPrefab = Resources.Load<GameObject>(FeedYardEffects.KissMarkName);
         pYard.playBallonEffectPrefab = Resources.Load<GameObject>(FeedYardEffects.BalloonPlayName);
+        FeedYardFlight.SetFlightValues(pYard);
     }
 }

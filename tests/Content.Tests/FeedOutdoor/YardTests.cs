@@ -232,7 +232,7 @@ public class YardTests
     }
 
     [Fact]
-    public void FullFeelingLightsTheSliderAndCheersOnceButAsksForNoFlightYet()
+    public void FullFeelingLightsTheSliderCheersOnceAndAsksForTheFlight()
     {
         using var rig = new RoomRig().EnterYard();
         var yard = rig.Yard;
@@ -241,7 +241,7 @@ public class YardTests
         Assert.True(yard.PlayingFeelingFullAnim);
         Assert.NotNull(yard.FullStrengthEffectTrans);
         Assert.True(GameObject.FindWithTag(GameFeedSceneManagerBase.FeelingSliderTag)!.Transform.Find(GameFeedSceneManagerBase.SliderLightEffectName)!.GameObject.ActiveSelf);
-        Assert.True(Idle(rig));
+        Assert.True(yard.CurrentIsInteractionType(FeedInteractType.Fly));
         GameStrengthController.SharedController.AddStrengthValue(0f, -10f);
         rig.T.Frames(1);
         Assert.False(yard.PlayingFeelingFullAnim);
