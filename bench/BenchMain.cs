@@ -40,6 +40,7 @@ internal static class BenchMain
         new PrefsKillBenchmark(),
         new FuzzBenchmark(),
         new RoomBenchmark(),
+        new RoomBenchmark("yard", Game.Shell.GameSceneId.FeedOutdoor),
         new SpaBenchmark(),
         new RaceBenchmark(),
         new HospitalBenchmark(),

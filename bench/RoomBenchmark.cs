@@ -20,6 +20,16 @@ namespace Bench;
 /// </summary>
 internal sealed class RoomBenchmark : IBenchmark
 {
+    private readonly string mName;
+    private readonly GameSceneId mScene;
+
+    /// <param name="pName">The benchmark's name, which also labels its metrics ("room", "yard"); the meal and sleep runs are the room's only.</param>
+    public RoomBenchmark(string pName = "room", GameSceneId pScene = GameSceneId.FeedIndoor)
+    {
+        mName = pName;
+        mScene = pScene;
+    }
+
     public const double RatioTarget = 1.2;
     private const int MaxSwitchFrames = 3000;
     private const int WarmupWalks = 8;
@@ -31,13 +41,15 @@ internal sealed class RoomBenchmark : IBenchmark
     /// <summary>A meal or a sleep is only part of its cycle: at most this many steps per measured frame.</summary>
     private const int ActivityStepsPerFrame = 8;
 
-    public string Name => "room";
-    public string Description => "the room's steady frame with the pony walking, eating and asleep, over a bare Raylib loop of the same triangles; bytes per frame; switch time (needs DISPLAY)";
+    public string Name => mName;
+    public string Description => mScene == GameSceneId.FeedIndoor
+        ? "the room's steady frame with the pony walking, eating and asleep, over a bare Raylib loop of the same triangles; bytes per frame; switch time (needs DISPLAY)"
+        : $"the {mName}'s steady frame with the pony walking, over a bare Raylib loop of the same triangles; bytes per frame; switch time (needs DISPLAY)";
 
     public BenchResult Run(BenchOptions options)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            return BenchResult.Skipped(Name, "DISPLAY is unset; run under Xvfb: xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run -c Release --project bench -- room");
+            return BenchResult.Skipped(Name, "DISPLAY is unset; run under Xvfb: xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run -c Release --project bench -- " + mName);
         Log.EchoToConsole = false;
         var backend = RaylibBackend.Open(new RaylibWindowOptions { Title = "room benchmark", Width = 1280, Height = 720, TargetFps = 100_000 });
         if (backend is null) return BenchResult.Skipped(Name, "no window could be opened (no GL?)");
@@ -50,12 +62,15 @@ internal sealed class RoomBenchmark : IBenchmark
                 return BenchResult.Failed(Name, "the hub never played");
 
             var main = GameMainController.SharedController!;
+            // No saved gift: a box would hold the room's walks and meals.
+            var data = GameData.SharedData;
+            data.AddFeedGiftCount(-data.FeedRemainingCount(GameFeedCategory.Gift));
             var switchTime = Stopwatch.StartNew();
-            main.CurrentSceneManager!.EnterGameScene(GameSceneId.FeedIndoor);
-            if (!StepUntil(engine, () => Playing(GameSceneId.FeedIndoor) != null && main.SceneSwitchTransitionFinished, out int switchFrames))
-                return BenchResult.Failed(Name, "the room never played");
+            main.CurrentSceneManager!.EnterGameScene(mScene);
+            if (!StepUntil(engine, () => Playing(mScene) != null && main.SceneSwitchTransitionFinished, out int switchFrames))
+                return BenchResult.Failed(Name, $"the {mName} never played");
             switchTime.Stop();
-            var room = (GameFeedSceneManagerBase)Playing(GameSceneId.FeedIndoor)!;
+            var room = (GameFeedSceneManagerBase)Playing(mScene)!;
             var walk = room.WalkController!;
             bool towardB = true;
             int walks = 0;
@@ -106,14 +121,14 @@ internal sealed class RoomBenchmark : IBenchmark
                 Message = $"{SceneRenderBenchmark.Rounds} alternating rounds of {Math.Max(1, frames / SceneRenderBenchmark.Rounds)} frames per loop at 1280×720; "
                           + $"{walks} walks in all, {walks - walksBefore} during the allocation run of {frames} frames ({steadyFrames} of them in mid-walk)",
             };
-            result.Add("room: frame time ratio (ours / bare)", bareMedian > 0 ? oursMedian / bareMedian : 0, "x", RatioTarget)
-                         .Add("room: median frame, ours", oursMedian, "ms")
-                         .Add("room: median frame, bare Raylib", bareMedian, "ms")
-                         .Add("room: bytes per steady frame, walking", steadyFrames > 0 ? (double)steadyBytes / steadyFrames : 0, "B", 0)
-                         .Add("room: bytes per walk's start and end", (double)turnBytes / turns, "B")
-                         .Add("room: switch from the hub", switchTime.Elapsed.TotalMilliseconds, "ms")
-                         .Add("room: switch from the hub, frames", switchFrames, "");
-            var indoor = (GameFeedIndoorSceneManager)room;
+            result.Add($"{mName}: frame time ratio (ours / bare)", bareMedian > 0 ? oursMedian / bareMedian : 0, "x", RatioTarget)
+                         .Add($"{mName}: median frame, ours", oursMedian, "ms")
+                         .Add($"{mName}: median frame, bare Raylib", bareMedian, "ms")
+                         .Add($"{mName}: bytes per steady frame, walking", steadyFrames > 0 ? (double)steadyBytes / steadyFrames : 0, "B", 0)
+                         .Add($"{mName}: bytes per walk's start and end", (double)turnBytes / turns, "B")
+                         .Add($"{mName}: switch from the hub", switchTime.Elapsed.TotalMilliseconds, "ms")
+                         .Add($"{mName}: switch from the hub, frames", switchFrames, "");
+            if (room is not GameFeedIndoorSceneManager indoor) return result;
             MeasureActivity(backend, engine, indoor, "meal", GameFeedCategory.Carrot, IsEating(indoor), frames, result);
             MeasureActivity(backend, engine, indoor, "asleep", GameFeedCategory.Sleep, () => indoor.SleepParticleSystem != null, frames, result);
             return result;

@@ -41,6 +41,7 @@ public static class ContentCatalog
         StandInSceneTemplates.Register(engine);
         // Registered after the stand-ins: the real manager templates of the room and the studio take their stand-ins' names.
         FeedIndoorTemplates.Register(engine);
+        FeedOutdoor.FeedOutdoorTemplates.Register(engine);
         Scenes.Hub.HubSceneTemplates.Register(engine);
         HospitalTemplates.Register(engine);
         Race.RaceSceneTemplates.Register(engine);
@@ -76,6 +77,7 @@ public static class ContentCatalog
         engine.Levels.Register(MakeupLevels.ShowerName, MakeupLevels.BuildShower);
         engine.Levels.Register(ShellWidgetsLevel.Name, ShellWidgetsLevel.Build);
         engine.Levels.Register(FeedIndoorLevel.Name, FeedIndoorLevel.Build);
+        engine.Levels.Register(FeedOutdoor.FeedOutdoorLevel.Name, FeedOutdoor.FeedOutdoorLevel.Build);
         engine.Levels.Register(HospitalLevel.Name, HospitalLevel.Build);
         engine.Levels.Register(Race.RaceLevel.Name, Race.RaceLevel.Build);
         engine.Levels.Register(Race.RaceLookLevel.Name, Race.RaceLookLevel.Build);

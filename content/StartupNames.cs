@@ -24,15 +24,8 @@ public static class StartupNames
     /// <summary>Names the content cannot provide yet, each with what it waits for.</summary>
     public static readonly ContentName[] Pending =
     {
-        new(K.Template, "home_gift", Interaction + "room"),
-        new(K.Template, "home_kiss", Interaction + "yard"),
-        new(K.Template, "home_heart", Interaction + "yard"),
-        new(K.Template, "home_balloon", Interaction + "yard"),
-        new(K.Template, "home_toyball", Interaction + "yard"),
         new(K.Template, "home_nozzle", Interaction + "yard"),
-        new(K.Template, "home_radio", Interaction + "yard"),
         new(K.Template, "home_stroke", Interaction + "room and yard"),
-        new(K.TemplateClip, "home_gift/indoor_box_003", Eaten),
     };
 
     private static ContentName[] Build()
@@ -71,6 +64,10 @@ public static class StartupNames
             new(K.Template, "home_bucket", "game tables: interaction object of the room"),
             new(K.Template, "home_lemon", "game tables: interaction object of the room"),
             new(K.Template, "home_lolly", "game tables: interaction object of the room"),
+            new(K.Template, "home_gift", "game tables: interaction object of the room (the gift box)"),
+            new(K.TemplateClip, "home_gift/indoor_box_003", "character animation tables: the eaten object's clip"),
+            new(K.TemplateClip, "home_gift/indoor_box_003_01", "the room: the waiting gift box"),
+            new(K.TemplateClip, "home_gift/indoor_box_003_02", "the room: the gift box opening"),
             new(K.TemplateClip, "home_hay/home_hay_001", "character animation tables: the eaten object's clip"),
             new(K.TemplateClip, "home_carrot/home_carrot_001", "character animation tables: the eaten object's clip"),
             new(K.TemplateClip, "home_icecream/home_Icecream_001", "character animation tables: the eaten object's clip"),
@@ -80,7 +77,13 @@ public static class StartupNames
             new(K.TemplateClip, "home_lemon/indoor_lemon_001", "character animation tables: the eaten object's clip"),
             new(K.Level, "FeedIndoor", "the room: its level"),
             new(K.Template, "feed_hit_ground_tips", "the room: the walk marker"),
-            new(K.Template, "scene_manager_feed_outdoor", Registry + "the yard (stand-in)"),
+            new(K.Template, "scene_manager_feed_outdoor", Registry + "the yard"),
+            new(K.Level, "FeedOutdoor", "the yard: its level"),
+            new(K.Template, "home_kiss", "game tables: interaction object of the yard"),
+            new(K.Template, "home_heart", "game tables: interaction object of the yard"),
+            new(K.Template, "home_balloon", "game tables: interaction object of the yard"),
+            new(K.Template, "home_toyball", "game tables: interaction object of the yard"),
+            new(K.Template, "home_radio", "game tables: interaction object of the yard"),
             new(K.Template, "scene_manager_photo", Registry + "the photo studio"),
             new(K.Template, "scene_manager_hospital", Registry + "the hospital (stand-in)"),
             new(K.Template, "scene_manager_shower", Registry + "the spa"),

@@ -12,8 +12,6 @@ namespace Game.Feed;
 public partial class GameFeedIndoorSceneManager
 {
     public const string DragHitSoundName = "1.06";
-    private const float DragNearDistance = 0.3f;
-    private const float DragFarRightX = 1f;
     private const float DragClampX = 1f;
 
     protected bool mAllowDragButton = true;
@@ -53,6 +51,10 @@ public partial class GameFeedIndoorSceneManager
     {
         mAllowDragButton = true;
         base.OnDragItemEnd(pObject);
+        // A drag refused at its start (another interaction was running, a gift opening keeps the bar
+        // on screen) must not leave its button dead for the rest of the visit.
+        var button = DragButtonOf(pObject);
+        if (button != null && !button.AllowDragItem) button.AllowDragItem = true;
     }
 
     /// <summary>The meal waits while its bar button is still being dragged.</summary>
@@ -63,6 +65,5 @@ public partial class GameFeedIndoorSceneManager
     }
 
     /// <summary>The drag point is over the pony's column, or both are far to the right.</summary>
-    public static bool IsDragNearCharacter(float pDragX, float pCharacterX) =>
-        MathF.Abs(pDragX - pCharacterX) < DragNearDistance || (pCharacterX > DragFarRightX && pDragX > DragFarRightX);
+    public static bool IsDragNearCharacter(float pDragX, float pCharacterX) => DragMeetsCharacter(pDragX, pCharacterX);
 }

@@ -81,6 +81,7 @@ public partial class GameFeedIndoorSceneManager
         IEnumerator? routine = pInteractType switch
         {
             FeedInteractType.Stroke => StartStrokeInteraction(),
+            FeedInteractType.OpenGift => StartGiftInteraction(),
             FeedInteractType.EatFood => StartFoodInteraction(pCategory, pFromDrag),
             FeedInteractType.Sleep => StartSleepInteraction(),
             FeedInteractType.EnterScene => StartEnterSceneInteraction(pCategory),

@@ -84,8 +84,7 @@ public partial class GameFeedIndoorSceneManager : GameFeedSceneManagerBase
     protected override void PlayStart()
     {
         base.PlayStart();
-        // No gift boxes yet: the gift check ends at once and arms the low-power sleep wish.
-        mCanShowSleepPrompt = true;
+        StartCoroutine(CheckShowGift());
     }
 
     protected override void InitSceneGestureTypes()
@@ -96,7 +95,7 @@ public partial class GameFeedIndoorSceneManager : GameFeedSceneManagerBase
 
     protected override bool ProcessSceneTapAfterBase(GestureEvent pTapGesture)
     {
-        if (base.ProcessSceneTapAfterBase(pTapGesture)) return true;
+        if (base.ProcessSceneTapAfterBase(pTapGesture) || mIsUiGiftEffectShow) return true;
         var hitObject = PickSceneObject(pTapGesture.Position, out var hit);
         if (hitObject == null) return true;
         if (hitObject.Tag == GroundTrinketTag) InteractGroundTrinket(hitObject);
@@ -106,6 +105,11 @@ public partial class GameFeedIndoorSceneManager : GameFeedSceneManagerBase
         {
             PlayObjectAudio(hitObject);
             StartFeedInteraction(GameFeedCategory.Sleep, false);
+        }
+        else if (hitObject.Tag == GiftTag)
+        {
+            PlayObjectAudio(hitObject);
+            mTapedGiftObject = true;
         }
         else
         {
@@ -136,6 +140,11 @@ public partial class GameFeedIndoorSceneManager : GameFeedSceneManagerBase
 
     protected override bool ProcessButtonClick(IGameUIButtonIdentifier pButton)
     {
+        if (pButton.ButtonId == GameButtonId.Feed_Gift)
+        {
+            StartFeedInteraction(GameFeedCategory.Gift, false);
+            return true;
+        }
         if (pButton.ButtonId == GameButtonId.Scene_Fly)
         {
             EnterGameScene(GameSceneId.FeedOutdoor);

@@ -21,6 +21,21 @@ public static class Props
         return go;
     }
 
+    /// <summary>A prop showing a shared mesh in a colour of its own (a material made for it, named <paramref name="materialPrefix"/> + its name).</summary>
+    /// <param name="shader">The material's shader; the default lit one when null (a see-through one lets the prop fade).</param>
+    public static GameObject Tinted(string name, Transform? parent, string mesh, Color color, Vector3 position, Vector3 scale, string materialPrefix, string? shader = null)
+    {
+        var go = new GameObject(name, parent);
+        go.AddComponent<MeshFilter>().SharedMesh = ArtMeshes.Load(mesh);
+        var material = shader != null ? new Material(shader) : new Material();
+        material.Name = materialPrefix + name;
+        material.Color = color;
+        go.AddComponent<MeshRenderer>().SharedMaterial = material;
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalScale = scale;
+        return go;
+    }
+
     /// <summary>A soft sun from above and behind the camera, with a light ambient so shadows stay pastel.</summary>
     public static Light Sun(Transform? parent, float intensity = 0.7f)
     {

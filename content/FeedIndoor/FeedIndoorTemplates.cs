@@ -26,6 +26,7 @@ public static class FeedIndoorTemplates
         FeedStrengthTemplates.Register(engine);
         FeedRoomFoods.Register(engine);
         FeedPromptBubble.Register(engine);
+        FeedGiftBox.Register(engine);
         FeedStrokeParticles.Register(engine);
         engine.Resources.RegisterTemplate(HitGroundTipsName, BuildHitGroundTips);
         engine.Resources.RegisterTemplate(ManagerTemplateName, BuildManager);
@@ -44,6 +45,7 @@ public static class FeedIndoorTemplates
         manager.strokeHeartParticleSystemPrefab = Resources.Load<GameObject>(FeedStrokeParticles.HeartsName);
         manager.strokeFingerParticleSystemprefab = Resources.Load<GameObject>(FeedStrokeParticles.FingerName);
         SetFeedValues(manager);
+        FeedGiftBox.SetGiftValues(manager);
     }
 
     /// <summary>The bar's and the pops' values of the room's template.</summary>

@@ -37,6 +37,13 @@ public static class FeedIndoorUI
 
     private static void Build(GameObject root)
     {
+        BuildFeedUI(root, "Yard");
+        FeedGiftBox.BuildUI(root.Transform);
+    }
+
+    /// <summary>What the room's and the yard's UI share; the fly button's caption names where it leads.</summary>
+    public static void BuildFeedUI(GameObject root, string flyCaption)
+    {
         root.Layer = ContentLayers.UI;
         root.AddComponent<UIPanel>().Depth = 10;
         var t = root.Transform;
@@ -44,7 +51,7 @@ public static class FeedIndoorUI
         IdButton(HomeButtonName, t, new Vector3(-570f, 290f, 0f), GameButtonId.Common_Home, "common_btn_home");
         IdButton(MusicButtonName, t, new Vector3(-445f, 290f, 0f), GameButtonId.Common_Music, "common_btn_music_on");
         var fly = IdButton(FlyButtonName, t, new Vector3(560f, -160f, 0f), GameButtonId.Scene_Fly, "common_btn_next");
-        UIBuilder.Label("Label (fly)", fly.Transform, "Yard", new Vector3(0f, -72f, 0f), 26, Palette.Ink, 6).SetDimensions(140, 34);
+        UIBuilder.Label("Label (fly)", fly.Transform, flyCaption, new Vector3(0f, -72f, 0f), 26, Palette.Ink, 6).SetDimensions(140, 34);
 
         Slider("Feed_PowerSlider", t, new Vector3(360f, 298f, 0f), "feed_kind_carrot", "Power");
         Slider("Feed_FeelingSlider", t, new Vector3(360f, 236f, 0f), "feed_kind_love", "Love");

@@ -7,7 +7,8 @@ namespace Content.Pony;
 /// Every clip the pony holds: the names the game's character animation tables and the scenes play,
 /// with their lengths and wrap modes. A few lengths are fixed by the scenes' timing: the lie-down
 /// ("sleep_01") outlasts the room's 0.5 s wait before the bed sound and the wake-up ("sleep_03") its
-/// 1 s wait; the take-off to the sky ("takeoff_03") outlasts the yard's 0.6 s; the race's duck
+/// 1 s wait; the yard's ball game ("playball") outlasts the 5 s before the ball's tune, and its balloon
+/// game ("play_01") leaves a child time to tap the balloon; the take-off to the sky ("takeoff_03") outlasts the yard's 0.6 s; the race's duck
 /// ("race_crouch") matches the 0.767 s the runners wait; the spa's blower ("SPA_Blower") and comb
 /// ("SPA_Update_1") clips last the 1.5 s and 0.967 s between the tools' repeats.
 /// </summary>
@@ -34,13 +35,13 @@ public static class PonyClipTable
         new("interaction_03", 1.2f, Once, ShakeHead),
 
         // The yard's toys.
-        new("play_01", 2.0f, Once, BalloonPlay),
+        new("play_01", 4.0f, Once, () => BalloonPlay(2)),
         new("play_02", 1.5f, Once, Fright),
         new("play_03", 0.8f, Once, () => Between(PonyPose.Rest, Bow())),
         new("play_04", 1.2f, Loop, NozzlePlay),
         new("play_05", 0.8f, Once, () => Between(Bow(), PonyPose.Rest)),
         new("whistle", 2.0f, Once, Whistle),
-        new("playball", 2.4f, Once, BallPlay),
+        new("playball", 6.6f, Once, () => BallPlay(3)),
 
         // The balloon flight.
         new("takeoff_01", 1.0f, Once, TakeOffCrouch),

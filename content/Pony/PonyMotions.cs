@@ -151,9 +151,12 @@ public static class PonyMotions
         .At(0f, P).At(0.15f, P.Head(5f, 25f).Ears(0f, 15f)).At(0.3f, P.Head(5f, -25f).Ears(0f, -15f))
         .At(0.45f, P.Head(5f, 22f).Ears(0f, 12f)).At(0.6f, P.Head(5f, -18f).Ears(0f, -10f)).At(0.75f, P.Head(3f, 8f)).At(1f, P);
 
-    public static PonyMotion BalloonPlay() => new PonyMotion()
-        .At(0f, P).At(0.2f, P.Head(-30f).Ears(-15f)).At(0.35f, Leap(0.4f).Head(-30f)).At(0.5f, P.Head(-30f))
-        .At(0.65f, Leap(0.4f).Head(-30f).Eyes(0.6f)).At(0.8f, Happy().Head(-25f).TailPose(5f, 15f)).At(1f, P);
+    public static PonyMotion BalloonPlay() => BalloonPlay(1);
+
+    /// <summary>Two hops up at the balloon and a happy wiggle, <paramref name="rounds"/> times over.</summary>
+    public static PonyMotion BalloonPlay(int rounds) => Rounds(rounds,
+        (0.2f, P.Head(-30f).Ears(-15f)), (0.35f, Leap(0.4f).Head(-30f)), (0.5f, P.Head(-30f)),
+        (0.65f, Leap(0.4f).Head(-30f).Eyes(0.6f)), (0.8f, Happy().Head(-25f).TailPose(5f, 15f)), (1f, P));
 
     public static PonyMotion Fright() => new PonyMotion()
         .At(0f, P).At(0.12f, P.Move(0f, 0.15f, -0.15f).Body(-20f).HindLegs(20f).FrontLegs(-30f, 60f).Ears(40f).TailPose(30f).Eyes(-0.2f))
@@ -167,10 +170,22 @@ public static class PonyMotions
         .At(0f, P).At(0.15f, P.Ears(-20f)).At(0.35f, P.Head(-5f, 20f, 15f).Ears(-20f)).At(0.6f, P.Head(-5f, -20f, -15f).Ears(-20f))
         .At(0.8f, Happy().Head(-10f).TailPose(5f, 20f)).At(1f, P);
 
-    public static PonyMotion BallPlay() => new PonyMotion()
-        .At(0f, P).At(0.15f, P.Head(35f).Chest(8f)).At(0.25f, P.Head(-10f).Move(0f, 0.05f)).At(0.4f, P.Head(35f).Chest(8f))
-        .At(0.5f, P.Head(-10f).Move(0f, 0.05f)).At(0.7f, Leap(0.45f).Eyes(0.7f).TailPose(0f, 20f))
-        .At(0.85f, Happy().TailPose(5f, -20f)).At(1f, P);
+    public static PonyMotion BallPlay() => BallPlay(1);
+
+    /// <summary>Nudging the ball with the nose twice and a happy leap, <paramref name="rounds"/> times over.</summary>
+    public static PonyMotion BallPlay(int rounds) => Rounds(rounds,
+        (0.15f, P.Head(35f).Chest(8f)), (0.25f, P.Head(-10f).Move(0f, 0.05f)), (0.4f, P.Head(35f).Chest(8f)),
+        (0.5f, P.Head(-10f).Move(0f, 0.05f)), (0.7f, Leap(0.45f).Eyes(0.7f).TailPose(0f, 20f)),
+        (0.85f, Happy().TailPose(5f, -20f)), (1f, P));
+
+    /// <summary>One round of poses from rest (shares of the round, ending at 1 back at rest), played <paramref name="rounds"/> times in the clip.</summary>
+    private static PonyMotion Rounds(int rounds, params (float Share, PonyPose Pose)[] round)
+    {
+        var motion = new PonyMotion().At(0f, P);
+        for (int r = 0; r < rounds; r++)
+            foreach (var (share, pose) in round) motion.At((r + share) / rounds, pose);
+        return motion;
+    }
 
     public static PonyMotion TakeOffCrouch() => new PonyMotion()
         .At(0f, P).At(0.6f, Crouch(1f).Head(-7f).Ears(-10f).TailPose(25f)).At(1f, Crouch(1.2f).Head(-10f));

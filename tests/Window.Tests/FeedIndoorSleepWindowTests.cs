@@ -35,6 +35,7 @@ public sealed class FeedIndoorSleepWindowTests : IDisposable
             {
                 // Each step waits for its picture, so a slow machine only takes longer.
                 HubRoad.IntoTheRoom(session, room);
+                RoomRoad.OpenTheWelcomeGift(session, temp);
                 // The floor's brightness once the transition screen has gone: two pictures a moment apart agree.
                 double bright = Brightness(PngImage.Load(room)[200, 680]);
                 for (var clock = System.Diagnostics.Stopwatch.StartNew(); clock.Elapsed < TimeSpan.FromSeconds(20);)

@@ -36,6 +36,7 @@ public sealed class FeedIndoorWindowTests : IDisposable
         {
             // Each step waits for its picture, so a slow machine only takes longer.
             HubRoad.IntoTheRoom(session, room, map);
+            RoomRoad.OpenTheWelcomeGift(session, temp);
             var entered = Settled(session, room);
             // A tap that lands while the room still holds its input wall up is lost: tapped again.
             HubRoad.ClickUntil(session, (FloorX, FloorY), walked, png => ShotMath.Changed(entered, png, 520, 300, 760, 560) > 0.15);
@@ -74,6 +75,7 @@ public sealed class FeedIndoorWindowTests : IDisposable
             {
                 // Each step waits for its picture, so a slow machine only takes longer.
                 HubRoad.IntoTheRoom(session, room);
+                RoomRoad.OpenTheWelcomeGift(session, temp);
                 // The bar has come in: the carrot's light button stands at the bottom.
                 HubRoad.WaitFor(session, room, png => IsLight(png[Carrot.X - 30, Carrot.Y + 40]), TimeSpan.FromSeconds(20));
                 var before = Settled(session, room);

@@ -42,6 +42,7 @@ public sealed class FeedStrengthWindowTests : IDisposable
             session.Capture(map);
             session.Click(HouseX, HouseY);
             Thread.Sleep(9000);
+            RoomRoad.OpenTheWelcomeGift(session, temp);
             session.Capture(room);
             var path = new List<(int, int)>();
             for (int i = 0; i <= 12; i++) path.Add((CarrotX + (PonyX - CarrotX) * i / 12, CarrotY + (PonyY - CarrotY) * i / 12));

@@ -20,7 +20,8 @@ public sealed partial class PlayThroughWindowTests
 
         // Worn: the view closes in on the head, where the horn stands, and the tint slider comes up.
         HubRoad.ClickUntil(s, HubRoad.FirstIcon, scratch, png => Distance(png, horns, HubRoad.SliderStart) > 30 && Changed(horns, png, 600, 150, 740, 350) > 0.2);
-        var worn = Still(s, HubRoad.IsStudio, (560, 150, 800, 400));
+        // The view's glide has ended once the backdrop's stars along the top hold still (the pony idles on).
+        var worn = Still(s, HubRoad.IsStudio, (0, 0, 1280, 140));
         File.Copy(scratch, Path.Combine(shots, $"{++shotCount:00}-studio-horn-worn.png"));
 
         // Tinted: the slider's handle dragged to the cyan recolours the horn.

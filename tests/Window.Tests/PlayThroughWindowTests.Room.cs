@@ -3,13 +3,17 @@ namespace Window.Tests;
 public sealed partial class PlayThroughWindowTests
 {
     /// <summary>
-    /// The house into the room; a carrot dragged from the bar onto the pony, which eats it and lets
+    /// The house into the room, its first visit's gift box opened; a carrot dragged from the bar onto the pony, which eats it and lets
     /// its strength out as pops over the bar; the pops collected, which raises the power slider. Three
     /// meals fill a pony that never raced, and the full power's tip offers the race.
     /// </summary>
     private void Room(PointerSession s)
     {
         Enter(s, RoomRoad.House, "room", RoomRoad.IsRoom);
+        // A first start keeps one saved gift: its box waits in front of the pony and holds the room's
+        // other requests until it is opened.
+        RoomRoad.OpenTheWelcomeGift(s, temp);
+        File.Copy(Path.Combine(temp, "gift-opened.png"), Path.Combine(shots, $"{++shotCount:00}-room-gift-opened.png"));
         for (int meal = 1; meal <= 3; meal++) Meal(s, meal == 1);
         Assert.True(RoomRoad.PowerFillEnd(PngImage.Load(scratch)) > 1100, $"three meals did not fill the power slider (pictures in {shots})");
         Shot(s, "room-power-tip", HubRoad.IsTip, TimeSpan.FromSeconds(20));

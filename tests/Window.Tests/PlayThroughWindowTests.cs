@@ -105,8 +105,9 @@ public sealed partial class PlayThroughWindowTests : IDisposable
     /// <summary>
     /// A tap on a building of the resting map, then its scene. The tap is given again only while the
     /// map still rests (a tap that lands while the last return holds its input walls up is lost).
+    /// The scene's picture is kept once <paramref name="still"/> (the whole window unless given) holds still.
     /// </summary>
-    private PngImage Enter(PointerSession s, (int X, int Y) building, string name, Func<PngImage, bool> isScene)
+    private PngImage Enter(PointerSession s, (int X, int Y) building, string name, Func<PngImage, bool> isScene, (int X0, int Y0, int X1, int Y1)? still = null)
     {
         var map = restingMap ?? throw new InvalidOperationException("no resting map to enter from");
         for (int attempt = 1; ; attempt++)
@@ -121,9 +122,9 @@ public sealed partial class PlayThroughWindowTests : IDisposable
         }
         // The scene's picture once the switch's clouds have gone and it stands still.
         Picture(s, null, isScene, SceneTimeout);
-        var still = Still(s, isScene, (0, 0, 1280, 720));
+        var standing = Still(s, isScene, still ?? (0, 0, 1280, 720));
         File.Copy(scratch, Path.Combine(shots, $"{++shotCount:00}-{name}.png"), overwrite: true);
-        return still;
+        return standing;
     }
 
     /// <summary>

@@ -165,7 +165,8 @@ public sealed class RaceWindowTests : IDisposable
     private void FeedToFullPower(PointerSession session)
     {
         HubRoad.ClickUntil(session, (HouseX, HouseY), Kept("room"), IsRoom);
-        Thread.Sleep(2000); // the walk-in and the bar's slide
+        // A first start's saved gift drops a box that holds the meals until it is opened.
+        RoomRoad.OpenTheWelcomeGift(session, kept);
         int fill = PowerFillEnd(Shot(session, "room"));
         for (int meal = 1; meal <= MealsToFullPower; meal++)
         {

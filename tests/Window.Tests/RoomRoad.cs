@@ -4,6 +4,8 @@ namespace Window.Tests;
 /// The road into the room for tests driven through a <see cref="PointerSession"/>: the cover, Play,
 /// the first visit's tip closed, the house on the map, and the pony fed to full power there, as a
 /// player would before a race. Each step waits for its picture, so a slow machine only takes longer.
+/// A first start keeps one saved gift, so the first visit to the room drops a gift box in front of
+/// the pony, which holds the room's other requests until it is opened (<see cref="OpenTheWelcomeGift"/>).
 /// </summary>
 internal static class RoomRoad
 {
@@ -36,8 +38,7 @@ internal static class RoomRoad
     public static void FeedToFullPower(PointerSession s, string file)
     {
         HubRoad.ClickUntil(s, House, file, IsRoom);
-        // The treat bar slides in before it takes a drag.
-        Thread.Sleep(2500);
+        OpenTheWelcomeGift(s, Path.GetDirectoryName(file)!);
         for (int meal = 0; meal < MaxMeals; meal++)
         {
             s.Stroke(ShotMath.Line(Carrot, Pony, 13), 80);
@@ -49,9 +50,54 @@ internal static class RoomRoad
             }
             Thread.Sleep(3500);
             s.Capture(file);
-            if (PowerFillEnd(PngImage.Load(file)) >= PowerBarRight - 30) return;
+            if (PowerFillEnd(PngImage.Load(file)) < PowerBarRight - 30) continue;
+            // At full power the room offers the race in the shell's tip once the pony stands idle (not
+            // while a wish or a meal holds it); its cross closes it and leaves the player in the room
+            // (the tip would stay over the next scenes).
+            try { HubRoad.WaitFor(s, file, HubRoad.IsTip, TimeSpan.FromSeconds(5)); }
+            catch (TimeoutException) { return; }
+            HubRoad.ClickUntil(s, TipClose, file, png => !HubRoad.IsTip(png));
+            return;
         }
         throw new TimeoutException($"the power bar never filled ({file})");
+    }
+
+    // Where the box stands once the pony has walked up to it (the food target (0.4, 0, 1.1) seen by
+    // the room's camera, measured in a window at 1280 × 720, top-left origin).
+    public static readonly (int X, int Y) WelcomeGift = (624, 495);
+    // The floor beside the pony once it has opened the box ((-0.6, 0, 0), the camera following the pony),
+    // then the middle of the room (the origin, seen with the pony at (-0.6, 0, 0)); measured headless.
+    private static readonly (int X, int Y) BesideThePony = (835, 492), MiddleOfTheRoom = (529, 509);
+
+    /// <summary>
+    /// Taps the waiting box until its reward shows (a tap before the box has landed and waits is
+    /// lost), lets the reward fly to the bar (the popup, the star and the box flying off), and walks
+    /// the pony back to the middle of the room, where it stood on entering (by a step aside first: the
+    /// pony itself hides the floor there).
+    /// </summary>
+    public static void OpenTheWelcomeGift(PointerSession s, string pFolder)
+    {
+        string before = Path.Combine(pFolder, "gift-waiting.png"), opened = Path.Combine(pFolder, "gift-opened.png");
+        // The room's wooden floor shows; the box lands and the pony walks up to it in about two seconds.
+        HubRoad.WaitFor(s, before, IsRoom, TimeSpan.FromSeconds(20));
+        Thread.Sleep(2500);
+        s.Capture(before);
+        var waiting = PngImage.Load(before);
+        for (int attempt = 1; ; attempt++)
+        {
+            s.Click(WelcomeGift.X, WelcomeGift.Y);
+            try
+            {
+                HubRoad.WaitFor(s, opened, shot => ShotMath.Changed(waiting, shot, 440, 160, 840, 560) > 0.2, TimeSpan.FromSeconds(4));
+                break;
+            }
+            catch (TimeoutException) when (attempt < 8) { }
+        }
+        Thread.Sleep(6500);
+        s.Click(BesideThePony.X, BesideThePony.Y);
+        Thread.Sleep(1800);
+        s.Click(MiddleOfTheRoom.X, MiddleOfTheRoom.Y);
+        Thread.Sleep(1800);
     }
 
     /// <summary>

@@ -149,9 +149,9 @@ public class RoomFrameTests
         Assert.Same(parent!.Transform, carrot.Transform.Parent);
         Assert.False(carrot.GetComponent<Animation>()!.PlayAutomatically);
         Assert.Null(foods.GenerateInteractionObject(parent, GameFeedCategory.Sleep));
-        // The yard's kiss has no template in the room's content.
-        Assert.Null(foods.GenerateInteractionObject(parent, GameFeedCategory.Kiss));
-        Assert.True(rig.T.Logs.Contains(LogLevel.Warning, "GameFoodController->GenerateInteractionObject: the template \"home_kiss\""));
+        // Petting's object has no template in the content.
+        Assert.Null(foods.GenerateInteractionObject(parent, GameFeedCategory.Stroke));
+        Assert.True(rig.T.Logs.Contains(LogLevel.Warning, "GameFoodController->GenerateInteractionObject: the template \"home_stroke\""));
         Assert.Equal(1, foods.InteractionObjectCount);
 
         foods.DestroyInteractionObject(GameFeedCategory.Carrot);

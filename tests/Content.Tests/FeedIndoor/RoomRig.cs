@@ -20,15 +20,29 @@ internal sealed class RoomRig : IDisposable
     public Vector3 CameraBeforeRoom { get; private set; }
 
     public GameFeedIndoorSceneManager Room => (GameFeedIndoorSceneManager)Main.CurrentSceneManager!;
+    public GameFeedOutdoorSceneManager Yard => (GameFeedOutdoorSceneManager)Main.CurrentSceneManager!;
+    public GameFeedSceneManagerBase Scene => (GameFeedSceneManagerBase)Main.CurrentSceneManager!;
     public Transform PonyRoot => Main.SceneCharacterRootTrans!;
     public Transform Pony => Main.SceneCharacterTrans!;
-    public GameWalkController Walk => Room.WalkController!;
+    public GameWalkController Walk => Scene.WalkController!;
 
     /// <summary>
     /// Starts the game, waits for the hub, gives the pony <paramref name="pPower"/> (a rested pony by
-    /// default: below 20 the room asks for sleep at once), enters the room and waits until it plays.
+    /// default: below 20 the room asks for sleep at once) and <paramref name="pGifts"/> saved gifts (none
+    /// by default: a waiting gift drops a box that holds the room's requests), enters the room and
+    /// waits until it plays.
     /// </summary>
-    public RoomRig Enter(Action<Engine>? pBeforeStart = null, float pPower = 50f)
+    public RoomRig Enter(Action<Engine>? pBeforeStart = null, float pPower = 50f, int pGifts = 0) =>
+        EnterScene(GameSceneId.FeedIndoor, pBeforeStart, pPower, pGifts);
+
+    /// <summary>The same into the yard, with the pony's feeling at <paramref name="pFeeling"/>.</summary>
+    public RoomRig EnterYard(Action<Engine>? pBeforeStart = null, float pFeeling = 0f, float pPower = 50f)
+    {
+        EnterScene(GameSceneId.FeedOutdoor, pBeforeStart, pPower, 0, pFeeling);
+        return this;
+    }
+
+    private RoomRig EnterScene(GameSceneId pScene, Action<Engine>? pBeforeStart, float pPower, int pGifts, float pFeeling = 0f)
     {
         InputSystem.Of(T.Engine).Source = Input;
         pBeforeStart?.Invoke(T.Engine);
@@ -39,11 +53,13 @@ internal sealed class RoomRig : IDisposable
         // real time, so wait for it by condition, not by a frame budget sized for an idle one.
         Assert.True(T.FramesUntil(() => TavuCommon.DressOrganization.TavuDressController.SharedController is { AllBasicDressPrepareIsReady: true }, 200_000), "the outfit never got ready");
         var strength = GameStrengthController.SharedController!;
-        strength.AddStrengthValue(pPower - strength.CurrentPowerValue, 0f);
+        strength.AddStrengthValue(pPower - strength.CurrentPowerValue, pFeeling - strength.CurrentFeelingValue);
+        var data = GameData.SharedData;
+        data.AddFeedGiftCount(pGifts - data.FeedRemainingCount(GameFeedCategory.Gift));
         CameraBeforeRoom = Camera.Main!.Transform.LocalPosition;
-        Main.CurrentSceneManager!.EnterGameScene(GameSceneId.FeedIndoor);
-        Assert.True(T.FramesUntil(() => Main.CurrentSceneManager is GameFeedIndoorSceneManager { Status: TavuCommon.SceneManagement.TavuSceneManagerBase.SceneStatus.ScenePlay } && Main.SceneSwitchTransitionFinished, 1200),
-            $"the room never played: scene {Main.CurrentSceneManager?.GetType().Name} {Main.CurrentSceneManager?.Status}, switch finished {Main.SceneSwitchTransitionFinished}, "
+        Main.CurrentSceneManager!.EnterGameScene(pScene);
+        Assert.True(T.FramesUntil(() => Main.CurrentSceneManager is GameFeedSceneManagerBase { Status: TavuCommon.SceneManagement.TavuSceneManagerBase.SceneStatus.ScenePlay } scene && scene.SceneId == pScene && Main.SceneSwitchTransitionFinished, 1200),
+            $"the {pScene} never played: scene {Main.CurrentSceneManager?.GetType().Name} {Main.CurrentSceneManager?.Status}, switch finished {Main.SceneSwitchTransitionFinished}, "
             + string.Join(" | ", T.Logs.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message).TakeLast(6)));
         return this;
     }
@@ -89,6 +105,15 @@ internal sealed class RoomRig : IDisposable
             room.hitGroundTipsPrefab = Platform.Content.Resources.Load<GameObject>(FeedIndoorTemplates.HitGroundTipsName);
             room.uiRootObjectPrefab = Platform.Content.Resources.Load<GameObject>(FeedIndoorUI.TemplateName);
             pChange?.Invoke(room);
+        });
+
+    /// <summary>Replaces the yard's manager template by one with <typeparamref name="TYard"/> and the yard's values, changed by <paramref name="pChange"/>.</summary>
+    public static Action<Engine> WithYard<TYard>(Action<TYard>? pChange = null) where TYard : GameFeedOutdoorSceneManager, new() => engine =>
+        engine.Resources.RegisterTemplate(Content.FeedOutdoor.FeedOutdoorTemplates.ManagerTemplateName, root =>
+        {
+            var yard = root.AddComponent<TYard>();
+            Content.FeedOutdoor.FeedOutdoorTemplates.SetYardValues(yard);
+            pChange?.Invoke(yard);
         });
 
     public void Dispose() => T.Dispose();
