@@ -33,6 +33,7 @@ internal static class WindowLoop
         try
         {
             int frames = 0;
+            var cover = new CoverPageReport();
             bool everFocused = false;
             float firstDelta = 1f / Math.Max(1, settings.TargetFps);
             while (settings.Frames is not int limit || frames < limit)
@@ -47,6 +48,7 @@ internal static class WindowLoop
                 if (away != engine.IsPaused) EngineSetup.Pause(engine, away);
 
                 engine.Step(frames == 0 ? firstDelta : backend.FrameTime);
+                cover.AfterFrame();
                 if (frames == 0)
                 {
                     ReportFirstFrame();

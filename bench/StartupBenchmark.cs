@@ -33,6 +33,9 @@ internal sealed partial class StartupBenchmark : IBenchmark
     [GeneratedRegex(@"first frame drawn at\s+([0-9]+(?:\.[0-9]+)?)\s*ms", RegexOptions.IgnoreCase)]
     private static partial Regex FirstFrameLine();
 
+    [GeneratedRegex(@"cover page shown at\s+([0-9]+(?:\.[0-9]+)?)\s*ms", RegexOptions.IgnoreCase)]
+    private static partial Regex CoverPageLine();
+
     public BenchResult Run(BenchOptions options)
     {
         // The game tables' part of the start is measured in this process, with or without a display.
@@ -53,6 +56,7 @@ internal sealed partial class StartupBenchmark : IBenchmark
         var showcaseMs = new List<double>();
         var bareMs = new List<double>();
         var firstFrameMs = new List<double>();
+        var coverMs = new List<double>();
         var seen = (Launch: new List<double>(), Showcase: new List<double>(), Bare: new List<double>());
         for (int i = 0; i < options.StartupRuns; i++)
         {
@@ -69,6 +73,9 @@ internal sealed partial class StartupBenchmark : IBenchmark
             if (showcase.Error is not null) return BenchResult.Failed(Name, $"showcase, run {i + 1}: {showcase.Error}");
             showcaseMs.Add(showcase.WallMs);
             if (showcase.FirstFrameSeenMs is double s) seen.Showcase.Add(s);
+            var cover = RunToCover(file, prefix);
+            if (cover.Error is not null) return BenchResult.Failed(Name, $"to the cover, run {i + 1}: {cover.Error}");
+            coverMs.Add(cover.StopSeenMs!.Value);
         }
         // Launch to first frame: when each process's "first frame drawn" line arrived; start to exit where a process printed none.
         double bareMedian = SampleStats.Median(seen.Bare.Count == options.StartupRuns ? seen.Bare : bareMs);
@@ -90,6 +97,9 @@ internal sealed partial class StartupBenchmark : IBenchmark
               .Add("median launch to first frame, bare window", bareMedian, "ms")
               .Add("launch to first frame ratio (launch / bare)", bareMedian > 0 ? launchMedian / bareMedian : 0, "x")
               .Add("launch to first frame ratio (showcase / bare)", bareMedian > 0 ? showcaseMedian / bareMedian : 0, "x", ShowcaseRatioTarget);
+        double coverMedian = SampleStats.Median(coverMs);
+        result.Add("median launch to the cover page", coverMedian, "ms")
+              .Add("launch to the cover page ratio (cover / bare first frame)", bareMedian > 0 ? coverMedian / bareMedian : 0, "x");
         if (firstFrameMs.Count > 0) result.Add("median first frame (app)", SampleStats.Median(firstFrameMs), "ms");
         return result;
     }
@@ -167,11 +177,24 @@ internal sealed partial class StartupBenchmark : IBenchmark
         return run;
     }
 
-    /// <summary>A run: start to exit, the first frame as the process reported it, and when its report arrived (start to first frame, seen from here).</summary>
-    private sealed record ProcessRun(double WallMs, int ExitCode, double? FirstFrameMs, string LastLines, string? Error, double? FirstFrameSeenMs = null);
+    /// <summary>The normal launch until the hub's cover page is up with its start button; the process is then ended.</summary>
+    private static ProcessRun RunToCover(string file, string[] prefix)
+    {
+        var args = new List<string>(prefix) { "--frames", "3600" };
+        var run = Execute(file, args, RunTimeoutMs, CoverPageLine());
+        if (run.Error is null && run.StopSeenMs is null)
+            return run with { Error = $"the app printed no 'cover page shown at X ms' line: {run.LastLines}" };
+        return run;
+    }
 
-    /// <summary>Runs a child process to its end, timing it from start to exit and watching its output for the first-frame line.</summary>
-    private static ProcessRun Execute(string file, IEnumerable<string> args, int timeoutMs)
+    /// <summary>A run: start to exit, the first frame as the process reported it, and when its report arrived (start to first frame, seen from here).</summary>
+    private sealed record ProcessRun(double WallMs, int ExitCode, double? FirstFrameMs, string LastLines, string? Error, double? FirstFrameSeenMs = null, double? StopSeenMs = null);
+
+    /// <summary>
+    /// Runs a child process to its end, timing it from start to exit and watching its output for the
+    /// first-frame line; with <paramref name="stopAt"/>, the process is ended when a line matches it.
+    /// </summary>
+    private static ProcessRun Execute(string file, IEnumerable<string> args, int timeoutMs, Regex? stopAt = null)
     {
         var info = new ProcessStartInfo(file)
         {
@@ -181,7 +204,8 @@ internal sealed partial class StartupBenchmark : IBenchmark
         };
         foreach (var a in args) info.ArgumentList.Add(a);
 
-        double? firstFrame = null, firstFrameSeen = null;
+        double? firstFrame = null, firstFrameSeen = null, stopSeen = null;
+        using var stopped = new ManualResetEventSlim();
         var tail = new Queue<string>();
         var clock = new Stopwatch();
         void Seen(string? line)
@@ -194,6 +218,11 @@ internal sealed partial class StartupBenchmark : IBenchmark
                 {
                     firstFrameSeen = clock.Elapsed.TotalMilliseconds;
                     firstFrame = double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+                }
+                if (stopAt is not null && stopSeen is null && stopAt.IsMatch(line))
+                {
+                    stopSeen = clock.Elapsed.TotalMilliseconds;
+                    stopped.Set();
                 }
                 tail.Enqueue(line);
                 if (tail.Count > 5) tail.Dequeue();
@@ -216,6 +245,14 @@ internal sealed partial class StartupBenchmark : IBenchmark
         }
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
+        if (stopAt is not null)
+        {
+            bool seenInTime = stopped.Wait(timeoutMs);
+            double at = clock.Elapsed.TotalMilliseconds;
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            lock (tail) return new ProcessRun(at, -1, firstFrame, Tail(), seenInTime ? null : $"no matching line within {timeoutMs / 1000} s", firstFrameSeen, stopSeen);
+        }
         if (!process.WaitForExit(timeoutMs))
         {
             process.Kill(entireProcessTree: true);

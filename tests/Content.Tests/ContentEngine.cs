@@ -3,7 +3,7 @@ using Platform.Core;
 namespace Content.Tests;
 
 /// <summary>A headless engine with the whole content catalogue registered, its log captured.</summary>
-internal sealed class ContentEngine : IDisposable
+internal sealed class ContentEngine : IDisposable, IGameStepper
 {
     public Engine Engine { get; }
     public LogCapture Logs { get; }
@@ -24,6 +24,10 @@ internal sealed class ContentEngine : IDisposable
     }
 
     public void Frames(int n, float dt = 1f / 60f) => Engine.RunFrames(n, dt);
+
+    void IGameStepper.Frames(int n) => Frames(n);
+
+    bool IGameStepper.FramesUntil(Func<bool> condition, int max) => FramesUntil(condition, max);
 
     /// <summary>Steps frames until the condition holds; false when it did not within <paramref name="max"/> frames.</summary>
     public bool FramesUntil(Func<bool> condition, int max, float dt = 1f / 60f)

@@ -14,23 +14,29 @@ namespace Content.Tests;
 /// The game run headless from its splash, as the app runs it: the whole content, a seeded engine,
 /// scripted pointer and keys, a screen of a chosen size and a preference file of the run's own.
 /// </summary>
-internal sealed class GameRun : IDisposable
+internal sealed class GameRun : IDisposable, IGameStepper
 {
-    private readonly string mFolder = Path.Combine(Path.GetTempPath(), "pony-main-road-" + Guid.NewGuid().ToString("N"));
+    private readonly string mFolder;
+    private readonly bool mOwnsFolder;
 
     public Engine Engine { get; }
     public LogCapture Logs { get; }
     public NullBackend Backend { get; } = new();
     public ScriptedInputSource Input { get; } = new();
 
-    public GameRun(int screenWidth = 1280, int screenHeight = 720, int seed = 7, Action<Engine>? beforeStart = null)
+    /// <param name="folder">The run's data folder, kept when the run ends (a second run on it is the game started again); by default a folder of its own, deleted at the end.</param>
+    /// <param name="standInHub">The stand-in hub with a card per scene (the default), or the real hub with its cover and map.</param>
+    public GameRun(int screenWidth = 1280, int screenHeight = 720, int seed = 7, Action<Engine>? beforeStart = null,
+        string? folder = null, bool standInHub = true)
     {
+        mOwnsFolder = folder is null;
+        mFolder = folder ?? Path.Combine(Path.GetTempPath(), "pony-main-road-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(mFolder);
         Log.EchoToConsole = false;
         Logs = Log.Capture();
         Backend.ScreenWidth = screenWidth;
         Backend.ScreenHeight = screenHeight;
-        Engine = new Engine(Backend, new DeviceInfo { DeviceUniqueIdentifier = "main-road", PersistentDataPath = mFolder, TemporaryCachePath = Path.Combine(mFolder, "cache") }, seed)
+        Engine = new Engine(Backend, new DeviceInfo { DeviceUniqueIdentifier = "main-road", PersistentDataPath = mFolder, TemporaryCachePath = Path.Combine(mFolder, "cache"), PicturesPath = Path.Combine(mFolder, "pictures") }, seed)
         {
             Preferences = new PreferenceStore(Path.Combine(mFolder, "preferences.json")),
         };
@@ -40,8 +46,8 @@ internal sealed class GameRun : IDisposable
         // A catalogue of the run's own: the process-wide one would hold bundles of an engine already gone.
         Engine.Service(_ => new TavuDressAssetManager());
         ContentCatalog.RegisterAll(Engine);
-        // These runs test scene switching: the stand-in hub leads into every scene with one click.
-        Content.Scenes.StandInSceneTemplates.RegisterHubStandIn(Engine);
+        // Runs that test scene switching take the stand-in hub, which leads into every scene with one click.
+        if (standInHub) Content.Scenes.StandInSceneTemplates.RegisterHubStandIn(Engine);
         beforeStart?.Invoke(Engine);
         Engine.Levels.LoadNow(0);
     }
@@ -58,6 +64,8 @@ internal sealed class GameRun : IDisposable
     }
 
     /// <summary>Steps frames until the condition holds; false when it did not within <paramref name="max"/> frames.</summary>
+    bool IGameStepper.FramesUntil(Func<bool> condition, int max) => FramesUntil(condition, max);
+
     public bool FramesUntil(Func<bool> condition, int max = 900, Action? eachFrame = null)
     {
         for (int i = 0; i < max; i++)
@@ -114,6 +122,7 @@ internal sealed class GameRun : IDisposable
     {
         Engine.Dispose();
         Logs.Dispose();
+        if (!mOwnsFolder) return;
         try { Directory.Delete(mFolder, recursive: true); }
         catch (IOException) { }
     }

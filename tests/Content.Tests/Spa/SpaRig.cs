@@ -14,7 +14,25 @@ namespace Content.Tests.Spa;
 /// <summary>The whole game started headless (seeded) and switched into the spa, ready to groom.</summary>
 internal sealed class SpaRig : IDisposable
 {
-    public ContentEngine T { get; } = new();
+    private readonly ContentEngine? mOwnEngine;
+    private readonly IGameStepper mSteps;
+
+    /// <summary>A game of the rig's own, started by <see cref="Start"/>.</summary>
+    public SpaRig()
+    {
+        mOwnEngine = new ContentEngine();
+        mSteps = mOwnEngine;
+    }
+
+    /// <summary>The spa of a game already running (and already in the spa), stepped by <paramref name="steps"/>.</summary>
+    public SpaRig(IGameStepper steps, ScriptedInputSource input)
+    {
+        mSteps = steps;
+        Input = input;
+        Main = GameMainController.SharedController!;
+    }
+
+    public ContentEngine T => mOwnEngine ?? throw new InvalidOperationException("the rig runs in another game's engine");
     public GameMainController Main { get; private set; } = null!;
     public ScriptedInputSource Input { get; } = new();
 
@@ -27,7 +45,7 @@ internal sealed class SpaRig : IDisposable
         pBeforeStart?.Invoke(T.Engine);
         T.LoadGameLevel();
         Main = GameMainController.SharedController!;
-        Assert.True(T.FramesUntil(() => Main.CurrentSceneManager is { Status: TavuSceneManagerBase.SceneStatus.ScenePlay }, 1200), "the hub never played");
+        Assert.True(mSteps.FramesUntil(() => Main.CurrentSceneManager is { Status: TavuSceneManagerBase.SceneStatus.ScenePlay }, 1200), "the hub never played");
         return this;
     }
 
@@ -38,12 +56,12 @@ internal sealed class SpaRig : IDisposable
         // spa's own tests get theirs.
         BackKey();
         Main.CurrentSceneManager!.EnterGameScene(GameSceneId.Shower);
-        Assert.True(T.FramesUntil(() => Main.CurrentSceneManager is GameShowerSceneManager { CurrentPlayStatus: GameShowerSceneManager.PlayStatus.PlayFlow }, 1200), "the spa never reached its grooming");
+        Assert.True(mSteps.FramesUntil(() => Main.CurrentSceneManager is GameShowerSceneManager { CurrentPlayStatus: GameShowerSceneManager.PlayStatus.PlayFlow }, 1200), "the spa never reached its grooming");
         return this;
     }
 
     public void UntilHub() =>
-        Assert.True(T.FramesUntil(() => Main.CurrentSceneManager is { SceneId: GameSceneId.Main, Status: TavuSceneManagerBase.SceneStatus.ScenePlay } && Main.SceneSwitchTransitionFinished, 1500), "the hub never came back");
+        Assert.True(mSteps.FramesUntil(() => Main.CurrentSceneManager is { SceneId: GameSceneId.Main, Status: TavuSceneManagerBase.SceneStatus.ScenePlay } && Main.SceneSwitchTransitionFinished, 1500), "the hub never came back");
 
     public GameObject UI(string name) => FindUnder(Spa.UiRoot!, name) ?? throw new InvalidOperationException("no " + name);
 
@@ -120,11 +138,11 @@ internal sealed class SpaRig : IDisposable
     {
         var at = ScreenOf(tool.GameObject);
         Input.MoveTo(at).Press();
-        T.Frames(1);
+        mSteps.Frames(1);
         for (int i = 1; i <= 3; i++)
         {
             Input.MoveTo(at + new Vector2(-4f * i, 0f));
-            T.Frames(1);
+            mSteps.Frames(1);
         }
     }
 
@@ -134,7 +152,7 @@ internal sealed class SpaRig : IDisposable
         for (int i = 0; i < frames; i++)
         {
             Input.MoveTo(Input.PointerPosition + target - ProbeScreen(tool));
-            T.Frames(1);
+            mSteps.Frames(1);
         }
     }
 
@@ -151,7 +169,7 @@ internal sealed class SpaRig : IDisposable
     public void LetGo(int idle = 2)
     {
         Input.Release();
-        T.Frames(idle);
+        mSteps.Frames(idle);
     }
 
     /// <summary>A whole stroke: pick the tool, keep its point on the bare body for some frames (the pony moves: the spot is looked for again when covered), let go.</summary>
@@ -190,7 +208,7 @@ internal sealed class SpaRig : IDisposable
     {
         Spa.EmitController!.creatOnAwake = false;
         foreach (var bubble in Platform.Core.EngineObject.FindObjectsOfType<GameObjectLookAtMainCamera>()) Platform.Core.EngineObject.Destroy(bubble.GameObject);
-        T.Frames(1);
+        mSteps.Frames(1);
         return this;
     }
 
@@ -213,14 +231,14 @@ internal sealed class SpaRig : IDisposable
     {
         NoBubbles();
         CombOff(ShowerToolType.Shower_MessionComb, ShowerColliderType.LeafType, 7);
-        T.Frames(40);
+        mSteps.Frames(40);
         foreach (var type in new[] { ShowerToolType.Shower_MessionShampoo, ShowerToolType.Shower_MessionNozzle, ShowerToolType.Shower_MessionTowel, ShowerToolType.Shower_MessionBlower, ShowerToolType.Shower_MessionFlour, ShowerToolType.Shower_MessionPerfume })
         {
             GroomUntilDone(type);
-            T.Frames(40);
+            mSteps.Frames(40);
         }
         CombOff(ShowerToolType.Shower_MessionBrush, ShowerColliderType.Hair, 5);
-        Assert.True(T.FramesUntil(() => Spa.IsFinaleRunning, 200), "the eighth tool started no finale");
+        Assert.True(mSteps.FramesUntil(() => Spa.IsFinaleRunning, 200), "the eighth tool started no finale");
     }
 
     /// <summary>A click on a widget through the UI camera, played to its end.</summary>
@@ -234,14 +252,14 @@ internal sealed class SpaRig : IDisposable
     public void Tap(Vector2 at)
     {
         Input.Enqueue(s => s.MoveTo(at).Press()).Enqueue(s => s.Release()).EnqueueIdle(2);
-        while (Input.PendingSteps > 0) T.Frames(1);
+        while (Input.PendingSteps > 0) mSteps.Frames(1);
     }
 
     /// <summary>The back key: down for a frame, then up.</summary>
     public void BackKey()
     {
         Input.Enqueue(s => s.KeyDown(Key.Escape)).Enqueue(s => s.KeyUp(Key.Escape)).EnqueueIdle(1);
-        while (Input.PendingSteps > 0) T.Frames(1);
+        while (Input.PendingSteps > 0) mSteps.Frames(1);
     }
 
     public static GameObject? FindUnder(Transform root, string name)
@@ -268,5 +286,5 @@ internal sealed class SpaRig : IDisposable
             pChange(root);
         });
 
-    public void Dispose() => T.Dispose();
+    public void Dispose() => mOwnEngine?.Dispose();
 }

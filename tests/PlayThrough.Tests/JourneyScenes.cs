@@ -1,0 +1,145 @@
+using System.Numerics;
+using Content.Dressup;
+using Content.FeedIndoor;
+using Content.Photo;
+using Content.Scenes.Hub;
+using Game.DressPhoto;
+using Game.Care;
+using Game.Feed;
+using Game.Shell;
+using Platform.Core;
+using TavuCommon.DressOrganization;
+
+namespace PlayThrough.Tests;
+
+/// <summary>What a child does in each scene, through the pointer, and what it checks on the way.</summary>
+internal static class JourneyScenes
+{
+    // --- the hub ----------------------------------------------------------------------------------
+
+    /// <summary>From the splash to the cover, then Play; true when the first visit's dress-up tip came up.</summary>
+    public static bool CoverToMap(this Journey j)
+    {
+        Assert.True(j.Until(() => j.Hub is { CurrentPlayStatus: GameMainSceneManager.PlayStatus.CoverFlow }), "the cover never came up\n" + j.Warnings());
+        j.Frames(30); // the start button pops up from nothing
+        j.Tap(HubUITemplates.StartButtonName);
+        Assert.True(j.Until(() => j.Controller.IsPowerLessTipShow || j.Hub is { CurrentPlayStatus: GameMainSceneManager.PlayStatus.Play }),
+            "neither the tip nor the map came\n" + j.Warnings());
+        return j.Controller.IsPowerLessTipShow;
+    }
+
+    /// <summary>On the map: taps a building and steps until its scene plays.</summary>
+    public static void EnterBuilding(this Journey j, GameSceneId id)
+    {
+        Assert.True(j.Until(() => j.Hub is { CurrentPlayStatus: GameMainSceneManager.PlayStatus.Play }), "the map never played\n" + j.Warnings());
+        j.Frames(30);
+        j.TapAt(j.BuildingPoint(id));
+        j.UntilPlays(id);
+    }
+
+    public static void UntilMap(this Journey j) =>
+        Assert.True(j.Until(() => j.Run.Plays(GameSceneId.Main) && j.Hub is { CurrentPlayStatus: GameMainSceneManager.PlayStatus.Play }, 2400),
+            "the map never came back\n" + j.Warnings());
+
+    // --- dress-up ---------------------------------------------------------------------------------
+
+    private static GameDressSceneManager Studio(Journey j) => (GameDressSceneManager)j.Run.Scene!;
+
+    private static void StudioSettles(Journey j) => Assert.True(j.Run.FramesUntil(() => j.Run.Scene is GameDressSceneManager s
+        && s.CurrentPlayStatus == GameDressSceneManager.PlayStatus.DressPlay && s.IconTransition!.IsShowed && s.CategoryTransition!.IsShowed
+        && !s.ContentIsFocusing, 1800, eachFrame: () => Thread.Sleep(1)), "the studio did not settle\n" + j.Warnings());
+
+    /// <summary>Wears the first horn, tints it with the slider, and leaves by Next; returns the horn's name.</summary>
+    public static string WearAndTintAHorn(this Journey j)
+    {
+        StudioSettles(j);
+        var category = Studio(j).CategoryPanel!.GetComponentsInChildren<GameUIDressCategoryFrameSpriteButton>().Single(b => b.ItemData!.Name == "horn");
+        j.Tap(category.GameObject);
+        StudioSettles(j);
+        var horn = Studio(j).IconPanel!.GetComponentsInChildren<GameUIDressIconSpriteButton>()[0];
+        string name = horn.ItemData!.itemInfo!.name;
+        j.Tap(horn.GameObject);
+        StudioSettles(j);
+        Assert.True(TavuDressController.SharedController!.StyleItemIsDressed(name), "the horn was not worn");
+
+        var colors = GameDressColorController.SharedController;
+        var slider = Content.Tests.GameRun.ScreenPointOf(colors.ColorSlider!.GameObject);
+        j.Drag(slider - new Vector2(150f, 0f), slider + new Vector2(100f, 0f), steps: 6);
+        Assert.True(colors.TryGetSliderValue(name, out var tint) && tint > 0.5f, "the slider did not tint the horn");
+
+        j.Tap(DressupUI.NextButtonName);
+        return name;
+    }
+
+    // --- the room ---------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Opens the gift box a first start drops (a tap on it once it waits), then drags the carrot from
+    /// the treat bar onto the pony and waits until it is eaten; then Home. Returns the gifts opened.
+    /// </summary>
+    public static int OpenTheGiftAndFeedACarrot(this Journey j)
+    {
+        var room = (GameFeedIndoorSceneManager)j.Run.Scene!;
+        int opened = 0;
+        j.Frames(30);
+        if (GameFoodController.SharedController.GetInteractionObject(GameFeedCategory.Gift) is { } box)
+        {
+            Assert.True(j.Until(() => box.GetComponent<Platform.Animation.Animation>()!.IsPlaying(GameFeedIndoorSceneManager.GiftWaitClip), 600), "the gift box never waited for its tap");
+            j.Frames(30);
+            j.TapAt(Journey.OnScreen(box.Transform.Position + new Vector3(0f, 0.2f, 0f)));
+            Assert.True(j.Until(() => room.CurrentIsInteractionType(GameFeedSceneManagerBase.FeedInteractType.Idle) && !room.IsSwitchingCategory, 720), "the gift opening never ended");
+            opened++;
+        }
+        j.Frames(120);
+        var power = GameStrengthController.SharedController!.CurrentPowerValue;
+        var carrot = room.GetDragButton(GameFeedCategory.Carrot)!;
+        var pony = Journey.OnScreen(j.Controller.SceneCharacterRootTrans!.Position + new Vector3(0f, 1f, 0.8f));
+        j.Drag(Content.Tests.GameRun.ScreenPointOf(carrot.GameObject), pony);
+        Assert.True(j.Until(() => GameStrengthController.SharedController!.CurrentPowerValue > power, 1200), "the carrot was not eaten\n" + j.Warnings());
+        j.Frames(240);
+        j.Tap(FeedIndoorUI.HomeButtonName);
+        return opened;
+    }
+
+    // --- the finales' gift -----------------------------------------------------------------------
+
+    /// <summary>Waits for the scene's gift popup and taps its button; true when one showed and closed.</summary>
+    public static void TakeTheGift(this Journey j, Func<GameFeedGiftEffect?> popup)
+    {
+        Assert.True(j.Until(() => popup() != null, 1200), "no gift popup came\n" + j.Warnings());
+        j.Frames(90); // the popup grows in before its button answers
+        var button = popup()!.GetComponentInChildren<GameUISpriteIDButton>()!;
+        j.Tap(button.GameObject);
+        Assert.True(j.Until(() => popup() == null || popup()!.IsClosing, 300), "the gift popup did not close");
+    }
+
+    // --- the spa ----------------------------------------------------------------------------------
+
+    /// <summary>Every tool in the washing order to the finale, then the gift.</summary>
+    public static void GroomThePony(this Journey j)
+    {
+        Assert.True(j.Until(() => j.Run.Scene is GameShowerSceneManager { CurrentPlayStatus: GameShowerSceneManager.PlayStatus.PlayFlow }, 1200),
+            "the spa never reached its grooming\n" + j.Warnings());
+        var spa = (GameShowerSceneManager)j.Run.Scene!;
+        new Content.Tests.Spa.SpaRig(j.Run, j.Run.Input).GroomAll();
+        j.TakeTheGift(() => spa.GiftEffect);
+    }
+
+    // --- the photo studio -------------------------------------------------------------------------
+
+    /// <summary>Takes a picture, waits until it is saved to the pictures folder, closes the preview and goes back.</summary>
+    public static string TakeAPhoto(this Journey j)
+    {
+        var studio = (GamePhotoSceneManager)j.Run.Scene!;
+        Assert.True(j.Until(() => studio.SceneIsIdling, 900), "the photo studio never idled\n" + j.Warnings());
+        j.Tap(PhotoUI.ShootButtonName);
+        var pictures = j.Run.Engine.Device.PicturesPath;
+        Assert.True(j.Until(() => Directory.Exists(pictures) && Directory.GetFiles(pictures).Length > 0, 900), "no picture was saved\n" + j.Warnings());
+        j.Frames(60);
+        j.BackKey(); // closes the preview
+        Assert.True(j.Until(() => !j.Controller.ScreenPopupIsShowing, 300), "the preview did not close");
+        j.Frames(30);
+        j.Tap(PhotoUI.BackButtonName);
+        return Directory.GetFiles(pictures)[0];
+    }
+}

@@ -1,0 +1,2 @@
+// The game keeps one main controller per process: its runs take turns.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
