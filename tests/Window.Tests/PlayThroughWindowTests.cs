@@ -112,6 +112,8 @@ public sealed partial class PlayThroughWindowTests : IDisposable
         var map = restingMap ?? throw new InvalidOperationException("no resting map to enter from");
         for (int attempt = 1; ; attempt++)
         {
+            // A tip the map brings up late (after a race) is declined by its cross first.
+            if (HubRoad.IsTip(HubRoad.WaitFor(s, scratch, _ => true, SceneTimeout))) HubRoad.ClickUntil(s, RoomRoad.TipClose, scratch, HubRoad.IsMap);
             s.Click(building.X, building.Y);
             try
             {
