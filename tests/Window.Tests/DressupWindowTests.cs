@@ -13,10 +13,10 @@ public sealed class DressupWindowTests : IDisposable
     // Window pixels (1280 × 720, top-left origin): UI (x, y) is (640 + x, 360 - y).
     private static readonly (int X, int Y) DressupCard = (229, 550);
     private static readonly (int X, int Y) DressCategory = (178, 218);
-    private static readonly (int X, int Y) HornCategory = (70, 434);
-    private static readonly (int X, int Y) FirstIcon = (959, 187);
+    private static readonly (int X, int Y) HornCategory = HubRoad.HornCategory;
+    private static readonly (int X, int Y) FirstIcon = HubRoad.FirstIcon;
     private static readonly (int X, int Y) SecondIcon = (1149, 187);
-    private static readonly (int X, int Y) SliderStart = (420, 665);
+    private static readonly (int X, int Y) SliderStart = HubRoad.SliderStart;
     private static readonly (int X, int Y) SliderPoint = (720, 665);
     private static readonly (int X, int Y) Pony = (645, 430);
     private static readonly (int X, int Y) Backdrop = (560, 140);

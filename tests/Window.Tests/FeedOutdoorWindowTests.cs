@@ -1,3 +1,5 @@
+using static Window.Tests.YardRoad;
+
 namespace Window.Tests;
 
 /// <summary>
@@ -9,13 +11,7 @@ namespace Window.Tests;
 /// </summary>
 public sealed class FeedOutdoorWindowTests : IDisposable
 {
-    // Window pixels at 1280 × 720, top-left origin: the playground on the hub's map (its middle as the
-    // map camera sees it after the fly-in, measured headless), the bar's heart and balloon buttons
-    // (second and fourth of seven, the row centred at the bottom), the pony's middle, the pop slots
-    // (x = W·(0.15 + 0.65·(i + 1) / 6) at 0.1·H from the bottom), the balloon as it hovers 1.5 to the
-    // pony's right (seen on the left: the camera looks back along -z), and the fly and home buttons.
-    private static readonly (int X, int Y) Playground = (627, 355), Heart = (420, 660), Balloon = (640, 660), Pony = (640, 420);
-    private static readonly (int X, int Y) HoveringBalloon = (404, 185), FlyButton = (1200, 520), HomeButton = (70, 70);
+    // The pop slots (x = W·(0.15 + 0.65·(i + 1) / 6) at 0.1·H from the bottom, 1280 × 720); the yard's own points are in YardRoad.
     private static readonly int[] SlotXs = [331, 469, 608, 747, 885];
     private const int SlotsY = 648;
 
@@ -100,40 +96,6 @@ public sealed class FeedOutdoorWindowTests : IDisposable
         Assert.True(IsWarm(roomShot[150, 700]), $"the fly button did not lead to the room (screenshots in {kept})");
         Assert.True(ShotMath.Changed(roomShot, PngImage.Load(reward), 440, 160, 840, 560) > 0.2, $"the gift box showed no reward (screenshots in {kept})");
         Assert.True(ShotMath.ShowsTheMap(PngImage.Load(final)), $"the home button did not lead home (screenshots in {kept})");
-    }
-
-    /// <summary>The balloon's red in the picture's upper left, where it hovers (the barn's red is on the right).</summary>
-    private static int RedPixels(PngImage shot)
-    {
-        int n = 0;
-        for (int y = 60; y < 330; y += 2)
-        for (int x = 280; x < 540; x += 2)
-        {
-            var (r, g, b) = PngImage.Split(shot[x, y]);
-            if (r > 180 && g < 110 && b < 120 && r - g > 100) n++;
-        }
-        return n;
-    }
-
-    /// <summary>Blue sky over the middle, green lawn at the lower left and the mint fly button on the right (the map has no button there).</summary>
-    private static bool IsYard(PngImage shot) => IsSky(shot[640, 230]) && IsLawn(shot[150, 640]) && IsMint(shot[FlyButton.X, FlyButton.Y - 20]);
-
-    private static bool IsMint(int rgb)
-    {
-        var (r, g, b) = PngImage.Split(rgb);
-        return g > 190 && b > 160 && r < 200 && g > r + 30;
-    }
-
-    private static bool IsSky(int rgb)
-    {
-        var (r, g, b) = PngImage.Split(rgb);
-        return b > 200 && b > r + 20;
-    }
-
-    private static bool IsLawn(int rgb)
-    {
-        var (r, g, b) = PngImage.Split(rgb);
-        return g > 150 && g > r + 20 && g > b + 40;
     }
 
     private static bool IsWarm(int rgb)

@@ -1,3 +1,5 @@
+using static Window.Tests.HospitalRoad;
+
 namespace Window.Tests;
 
 /// <summary>
@@ -8,16 +10,6 @@ namespace Window.Tests;
 /// </summary>
 public sealed class HospitalToolsWindowTests : IDisposable
 {
-    // Window pixels (1280 × 720, top-left origin), measured headless through the scene's cameras.
-    private static readonly (int X, int Y) Clinic = (537, 288);
-    private static readonly (int X, int Y) Wash = (95, 215), Clip = (95, 340), Thermometer = (1060, 78), PageArrow = (95, 710), MedicinePage2 = (95, 590);
-    private static readonly (int X, int Y) Blot = (600, 330), Thorn = (504, 455), Tray = (290, 660), Mouth = (342, 257);
-    // Where the pointer holds each tool so that its working end meets the point (its probe, at its held scale of 1.15).
-    private static readonly (int X, int Y) ClipOffset = (35, -38), ThermometerOffset = (-40, 63), SpoonOffset = (29, -29);
-    // Each tool's tick pops up at the lower right of the tool.
-    private static readonly (int X, int Y) TickOffset = (38, 38);
-    private static readonly (int X, int Y) Fever = (640, 330);
-
     private readonly string temp = Directory.CreateTempSubdirectory("pony-hospital-tools-window-").FullName;
     private readonly string kept = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "pony-hospital-tools-shots")).FullName;
 
@@ -69,30 +61,6 @@ public sealed class HospitalToolsWindowTests : IDisposable
         var (cr, cg, _) = PngImage.Split(cured[Fever.X, Fever.Y]);
         Assert.True(fr - fg > 60, $"the pony showed no fever: {fr},{fg} (screenshots in {kept})");
         Assert.True(cr - cg < fr - fg - 25 && cg > fg + 25, $"the fever did not go: {fr},{fg} then {cr},{cg} (screenshots in {kept})");
-    }
-
-    private static (int X, int Y) Add((int X, int Y) a, (int X, int Y) b) => (a.X + b.X, a.Y + b.Y);
-
-    private static void Drag(PointerSession session, (int X, int Y) from, (int X, int Y) to, int holdMs) => DragThrough(session, from, [to], holdMs);
-
-    /// <summary>Takes the tool at <paramref name="from"/>, carries it to each stop in turn and holds it there, wiggling a pixel, then lets go.</summary>
-    private static void DragThrough(PointerSession session, (int X, int Y) from, (int X, int Y)[] stops, int holdMs)
-    {
-        var path = new List<(int X, int Y)>();
-        var at = from;
-        foreach (var stop in stops)
-        {
-            path.AddRange(ShotMath.Line(at, stop, 14));
-            for (int i = 0; i < holdMs / 60; i++) path.Add((stop.X + i % 2, stop.Y));
-            at = stop;
-        }
-        session.Stroke(path);
-    }
-
-    private static bool IsTick(PngImage png, (int X, int Y) at)
-    {
-        var (r, g, b) = PngImage.Split(png[at.X, at.Y]);
-        return g > 150 && g > r + 40 && g > b + 40;
     }
 
     private PngImage Shot(PointerSession session, string name)

@@ -13,12 +13,22 @@ internal static class HubRoad
     public static readonly (int X, int Y) TipGo = (640, 509);
     public static readonly (int X, int Y) StudioBack = (70, 70);
     public static readonly (int X, int Y) StudioNext = (1210, 70);
+    // The studio's horn category, the first icon of its panel and the tint slider's bar (UI (x, y) is (640 + x, 360 - y)).
+    public static readonly (int X, int Y) HornCategory = (70, 434);
+    public static readonly (int X, int Y) FirstIcon = (959, 187);
+    public static readonly (int X, int Y) SliderStart = (420, 665);
 
     /// <summary>The hub's cover: the title card at the top and the Play button under the island.</summary>
-    public static bool IsCover(PngImage png) => IsCream(png, 640, 150) && IsCream(png, 640, 600);
+    public static bool IsCover(PngImage png) => ShowsTheTitle(png) && IsCream(png, 640, 600);
+
+    /// <summary>The cover's title card over the sky (the sky tells it from the splash's white screen).</summary>
+    public static bool ShowsTheTitle(PngImage png) => IsCream(png, 640, 150) && IsSky(png, 80, 78);
 
     /// <summary>The map with the first visit's tip: its cream card in the middle, the title gone.</summary>
     public static bool IsTip(PngImage png) => IsCream(png, 640, 450) && !IsCream(png, 640, 150);
+
+    /// <summary>The map at its overview after a return: sky above the meadow, neither the title nor the tip over it.</summary>
+    public static bool IsMap(PngImage png) => ShotMath.ShowsTheMap(png) && !IsTip(png) && !IsCover(png);
 
     /// <summary>The dress-up studio: its lilac stage behind, the cream category bar on the left and icon panel on the right.</summary>
     public static bool IsStudio(PngImage png) =>
@@ -117,6 +127,12 @@ internal static class HubRoad
     {
         var (r, g, b) = PngImage.Split(png[x, y]);
         return r > 225 && g > 215 && b > 190 && r >= b;
+    }
+
+    private static bool IsSky(PngImage png, int x, int y)
+    {
+        var (r, g, b) = PngImage.Split(png[x, y]);
+        return b > r + 30 && b > g;
     }
 
     private static bool IsLilac(PngImage png, int x, int y)

@@ -18,7 +18,13 @@ internal sealed class PointerSession : IDisposable
     private readonly string displayName;
     private readonly string window;
 
-    public PointerSession(string tempRoot, params string[] args)
+    public PointerSession(string tempRoot, params string[] args) : this(tempRoot, TimeSpan.FromSeconds(3), args) { }
+
+    /// <summary>
+    /// As <see cref="PointerSession(string, string[])"/>, returning <paramref name="firstFrames"/> after the
+    /// window shows (zero to watch the very first pictures, such as the splash).
+    /// </summary>
+    public PointerSession(string tempRoot, TimeSpan firstFrames, params string[] args)
     {
         display = StartDisplay(out displayName);
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -41,7 +47,7 @@ internal sealed class PointerSession : IDisposable
         game.BeginErrorReadLine();
         window = Xdotool(StartTimeout, "search", "--sync", "--onlyvisible", "--name", "^Pony$").Split('\n')[0].Trim();
         // The window opens before the level is built; give the first frames time to be drawn.
-        Thread.Sleep(3000);
+        Thread.Sleep(firstFrames);
     }
 
     /// <summary>Whether xdotool is installed (the tests need it and CI installs it).</summary>
@@ -144,6 +150,9 @@ internal sealed class PointerSession : IDisposable
         }
         return game.ExitCode;
     }
+
+    /// <summary>Waits for the game to end by itself; its exit code, or null when it still runs after <paramref name="timeout"/>.</summary>
+    public int? WaitForExit(TimeSpan timeout) => game.WaitForExit(timeout) ? game.ExitCode : null;
 
     private void Move((int X, int Y) p) => Xdotool(TimeSpan.FromSeconds(10), "mousemove", "--window", window, p.X.ToString(), p.Y.ToString());
 

@@ -1,3 +1,5 @@
+using static Window.Tests.RaceRoad;
+
 namespace Window.Tests;
 
 /// <summary>
@@ -8,16 +10,6 @@ namespace Window.Tests;
 /// </summary>
 public sealed class RacePauseWindowTests : IDisposable
 {
-    // 1280 × 720, top-left origin: the race building on the hub's map (the map camera's overview
-    // pose), the race's pause button, the pause panel's buttons, the countdown badge's middle and the
-    // shield of the last tip (UI at 720 virtual pixels high).
-    private static readonly (int X, int Y) RaceBuilding = (992, 310);
-    private static readonly (int X, int Y) Pause = (70, 70);
-    private static readonly (int X, int Y) Continue = (470, 390);
-    private static readonly (int X, int Y) Home = (810, 390);
-    private static readonly (int X, int Y) Badge = (640, 290);
-    private static readonly (int X, int Y) Shield = (640, 345);
-
     private readonly string temp = Directory.CreateTempSubdirectory("pony-race-pause-window-").FullName;
     private readonly string kept = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "pony-race-pause-shots")).FullName;
 
@@ -49,13 +41,7 @@ public sealed class RacePauseWindowTests : IDisposable
             Thread.Sleep(3800);
 
             // The first race's lesson: each tip stops the race until its drag, the shield card until its tap.
-            Lesson(s, "race_tip_left", ShotMath.Line((820, 580), (460, 580), 7));
-            Lesson(s, "race_tip_right", ShotMath.Line((460, 580), (820, 580), 7));
-            Lesson(s, "race_tip_up", ShotMath.Line((640, 650), (640, 470), 7));
-            HubRoad.WaitFor(s, Shot("race_tip_shield"), ShowsATip, TimeSpan.FromSeconds(20));
-            Thread.Sleep(400);
-            s.Click(Shield.X, Shield.Y);
-            HubRoad.WaitFor(s, Shot("race_lesson_done"), png => InRace(png) && !ShowsATip(png), TimeSpan.FromSeconds(10));
+            PlayTheLesson(s, Shot);
 
             // The launch ramp comes next, across all lanes; a lane change and a jump on the way.
             s.Stroke(ShotMath.Line((640, 580), (900, 580), 6));
@@ -101,40 +87,5 @@ public sealed class RacePauseWindowTests : IDisposable
         Assert.True(ShowsThePanel(paused), $"the pause button showed no panel (screenshots in {kept})");
         Assert.True(ShotMath.Changed(paused, PngImage.Load(Shot("race_paused_still")), 0, 580, 1280, 720) < 0.01, $"the race went on behind the pause panel (screenshots in {kept})");
         Assert.True(ShotMath.ShowsTheMap(PngImage.Load(final)), $"home from the pause panel did not lead to the map (screenshots in {kept})");
-    }
-
-    /// <summary>Waits for a drag tip, makes the drag it asks for, and waits until the race goes on.</summary>
-    private void Lesson(PointerSession s, string name, IReadOnlyList<(int X, int Y)> drag)
-    {
-        HubRoad.WaitFor(s, Shot(name), ShowsATip, TimeSpan.FromSeconds(20));
-        s.Stroke(drag);
-        HubRoad.WaitFor(s, Shot(name + "_done"), png => !ShowsATip(png), TimeSpan.FromSeconds(10));
-    }
-
-    /// <summary>The race's HUD: the peach pause button at the top left and the gold coin beside it.</summary>
-    private static bool InRace(PngImage png)
-    {
-        var (r, g, b) = PngImage.Split(png[Pause.X - 20, Pause.Y]);
-        var (cr, cg, cb) = PngImage.Split(png[165, 70]);
-        return r > 220 && g > 150 && b < 190 && cr > 220 && cg > 170 && cb < 120;
-    }
-
-    /// <summary>A tip's cream card over the race's middle, wider than the GO! badge.</summary>
-    private static bool ShowsATip(PngImage png) => InRace(png) && IsCream(png, 640, 200) && IsCream(png, 420, 300) && IsCream(png, 860, 300);
-
-    /// <summary>The pause panel's cream card with its title, over the grey backdrop.</summary>
-    private static bool ShowsThePanel(PngImage png) => IsCream(png, 640, 250) && IsCream(png, 400, 470) && !IsCream(png, 640, 60);
-
-    private static bool IsCream(PngImage png, int x, int y)
-    {
-        var (r, g, b) = PngImage.Split(png[x, y]);
-        return r > 225 && g > 215 && b > 190 && r >= b;
-    }
-
-    /// <summary>A countdown badge in the middle: its white rim left of the centre.</summary>
-    private static bool ShowsABadge(PngImage png)
-    {
-        var (r, g, b) = PngImage.Split(png[Badge.X - 112, Badge.Y]);
-        return r > 235 && g > 235 && b > 235;
     }
 }

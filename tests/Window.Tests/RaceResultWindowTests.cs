@@ -13,9 +13,8 @@ public sealed class RaceResultWindowTests : IDisposable
 {
     // 1280 × 720, top-left origin: the race building on the hub's map (its middle projected by the map
     // camera at the fly-in's overview pose, measured headless with the hub fixture's BuildingPoint),
-    // the race's Jump button and the result panel's Next button (UI at 720 virtual pixels high).
+    // and the race's Jump button (UI at 720 virtual pixels high); the result's Next is in RaceRoad.
     private const int RaceX = 990, RaceY = 310;
-    private const int NextX = 770, NextY = 560;
     private const int JumpX = 1180, JumpY = 610;
 
     private readonly string temp = Directory.CreateTempSubdirectory("pony-rivals-window-").FullName;
@@ -65,8 +64,8 @@ public sealed class RaceResultWindowTests : IDisposable
             }
             session.Capture(jumps);
             // The result panel, whenever the race ends (the machine's load sets the pace): its Next button in.
-            HubRoad.WaitFor(session, result, IsResultOffered, TimeSpan.FromSeconds(90));
-            HubRoad.ClickUntil(session, (NextX, NextY), map, ShotMath.ShowsTheMap);
+            HubRoad.WaitFor(session, result, RaceRoad.IsResultOffered, TimeSpan.FromSeconds(90));
+            HubRoad.ClickUntil(session, RaceRoad.Next, map, ShotMath.ShowsTheMap);
             Assert.Equal(0, session.Finish());
         }
         foreach (var f in new[] { fed, start, running, jumps, result, map, final }) File.Copy(f, Path.Combine(kept, Path.GetFileName(f)), overwrite: true);
@@ -80,14 +79,7 @@ public sealed class RaceResultWindowTests : IDisposable
         Assert.True(ShotMath.Changed(raceStart, raceRunning, 0, 200, 1280, 720) > 0.2, $"the race did not run (screenshots in {kept})");
         // The result card fills the middle of the screen.
         Assert.True(ShotMath.Changed(raceRunning, shown, 400, 200, 880, 520) > 0.3, $"no result panel (screenshots in {kept})");
-        Assert.True(IsResultOffered(shown), $"the result offers no Next (screenshots in {kept})");
+        Assert.True(RaceRoad.IsResultOffered(shown), $"the result offers no Next (screenshots in {kept})");
         Assert.True(ShotMath.ShowsTheMap(home), $"Next did not lead to the map (screenshots in {kept})");
-    }
-
-    /// <summary>The result panel's mint Next button is in place.</summary>
-    private static bool IsResultOffered(PngImage png)
-    {
-        var (r, g, b) = PngImage.Split(png[NextX, NextY + 20]);
-        return g > 200 && b > 170 && r < 190;
     }
 }

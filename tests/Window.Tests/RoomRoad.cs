@@ -100,11 +100,15 @@ internal static class RoomRoad
         Thread.Sleep(1800);
     }
 
-    /// <summary>The room: its wooden floor at the bottom left, the map gone.</summary>
+    /// <summary>
+    /// The room: its wooden floor at the bottom left under the mauve wall (the map's meadow, also
+    /// while the camera flies in to the house, and the switch's clouds are neither).
+    /// </summary>
     public static bool IsRoom(PngImage png)
     {
         var (r, g, b) = PngImage.Split(png[150, 700]);
-        return r > 200 && g > 150 && b < 200 && r > b + 30 && !ShotMath.ShowsTheMap(png);
+        var (wr, wg, wb) = PngImage.Split(png[640, 60]);
+        return r > 240 && b < 200 && r > g + 10 && wr > 180 && wr > wg + 20 && wb > wg + 10;
     }
 
     /// <summary>The rightmost pink pixel of the room's power bar: where its fill ends.</summary>
