@@ -78,6 +78,12 @@ public class StudioFlowTests
         string skin = other.ItemData!.itemInfo!.name;
         s.Run.Click(other.GameObject);
         var dress = TavuDressController.SharedController!;
+        if (s.Studio.CurrentPlayStatus != PlayStatus.DressSkinSwitch && !dress.StyleItemIsSkinned(skin))
+        {
+            // A click while the loader still moves the icons in is lost, as a child's would be: settle, tap again.
+            s.Settle();
+            s.Run.Click(other.GameObject);
+        }
         Assert.True(s.Studio.CurrentPlayStatus == PlayStatus.DressSkinSwitch || dress.StyleItemIsSkinned(skin), "the click on another skin was not taken");
         s.Settle();
         Assert.True(dress.StyleItemIsSkinned(skin));

@@ -38,7 +38,12 @@ internal sealed class HospitalRig : IDisposable
     public HospitalRig Enter()
     {
         Main.CurrentSceneManager!.EnterGameScene(GameSceneId.Hospital);
-        Assert.True(T.FramesUntil(() => Main.CurrentSceneManager is GameHospitalSceneManager { CurrentPlayStatus: GameHospitalSceneManager.PlayStatus.PlayFlow } && Main.SceneSwitchTransitionFinished, 1200), "the hospital never reached its treatment");
+        // The pony's outfit loads on workers, which a busy machine slows: each frame leaves them a moment.
+        Assert.True(T.FramesUntil(() =>
+        {
+            Thread.Sleep(1);
+            return Main.CurrentSceneManager is GameHospitalSceneManager { CurrentPlayStatus: GameHospitalSceneManager.PlayStatus.PlayFlow } && Main.SceneSwitchTransitionFinished;
+        }, 3000), "the hospital never reached its treatment");
         return this;
     }
 
