@@ -101,14 +101,13 @@ internal static class RoomRoad
     }
 
     /// <summary>
-    /// The room: its wooden floor at the bottom left under the mauve wall (the map's meadow, also
-    /// while the camera flies in to the house, and the switch's clouds are neither).
+    /// The room: its wooden floor at the bottom left, redder than green (the map's meadow, also while
+    /// the camera flies in to the house, is not), lit or dimmed for the night.
     /// </summary>
     public static bool IsRoom(PngImage png)
     {
         var (r, g, b) = PngImage.Split(png[150, 700]);
-        var (wr, wg, wb) = PngImage.Split(png[640, 60]);
-        return r > 240 && b < 200 && r > g + 10 && wr > 180 && wr > wg + 20 && wb > wg + 10;
+        return r > 120 && b < 200 && r > b + 30 && r > g + 10 && !ShotMath.ShowsTheMap(png);
     }
 
     /// <summary>The rightmost pink pixel of the room's power bar: where its fill ends.</summary>
