@@ -1,3 +1,4 @@
+using Game.Feed;
 using Game.Shell;
 
 namespace PlayThrough.Tests;
@@ -26,7 +27,7 @@ public sealed class PlayThroughTests : IDisposable
         using (var j = new Journey(mFolder))
         {
             Assert.True(j.Until(() => j.Hub != null), "the hub never came");
-            Assert.Equal(new SavedRecords(1, 0, false, false, false), SavedRecords.Read()); // a first start holds one gift
+            Assert.Equal(new SavedRecords(1, 0, false, false, false, false), SavedRecords.Read()); // a first start holds one gift
             Assert.True(j.CoverToMap(), "a first start offers the dress-up studio");
             j.Tap(Content.Scenes.Hub.HubPopupTemplates.TipGoButtonName);
             j.UntilPlays(GameSceneId.Dressup);
@@ -43,7 +44,7 @@ public sealed class PlayThroughTests : IDisposable
             Assert.True(race.Stars > 0, "no coin was taken");
             Assert.Equal(race.Won ? race.Stars / 25 : 0, race.GiftsShown);
             Assert.Equal(race.GiftsShown, race.GiftsGiven);
-            Assert.Equal(new SavedRecords(race.GiftsGiven, 1, true, true, true), SavedRecords.Read());
+            Assert.Equal(new SavedRecords(race.GiftsGiven, 1, true, true, true, false), SavedRecords.Read());
 
             int gifts = Gifts;
             j.EnterBuilding(GameSceneId.Hospital);
@@ -69,7 +70,7 @@ public sealed class PlayThroughTests : IDisposable
             Assert.Equal(gifts + 3, Gifts);
 
             saved = SavedRecords.Read();
-            Assert.Equal(new SavedRecords(gifts + 3, 1, true, true, true), saved);
+            Assert.Equal(new SavedRecords(gifts + 3, 1, true, true, true, false), saved);
             j.Quit();
         }
 
@@ -80,6 +81,9 @@ public sealed class PlayThroughTests : IDisposable
             // The dress-up tip was offered once: the second start goes straight to the map.
             Assert.False(again.CoverToMap(), "the dress-up tip came again");
             Assert.True(File.Exists(picture));
+            // The room reads the saved gifts: a box waits for its tap again.
+            again.EnterBuilding(GameSceneId.FeedIndoor);
+            Assert.True(again.Until(() => GameFoodController.SharedController.GetInteractionObject(GameFeedCategory.Gift) != null, 300), "the saved gifts brought no box\n" + again.Warnings());
             Assert.Equal(saved, SavedRecords.Read());
         }
     }
