@@ -36,8 +36,8 @@ public sealed class SpaAfterPhotoTests
         // Widgets of the game's UI layer are drawn, and their screen points are taken, by the game's UI camera.
         Assert.Same(spaCamera, UICamera.FindCameraForLayer(rig.Tool(ShowerToolType.Shower_MessionNozzle).GameObject.Layer));
 
-        // The comb and the shampoo, then the shower held on the flank where the pony now stands: it
-        // sprays there and completes (it used to stay clamped far off the screen), and the rest follow.
+        // Every tool on the pony where it now stands: the shower too, clamped in its slot's space, stays
+        // on the screen, sprays on the flank and completes.
         rig.GroomAll();
         Assert.True(run.FramesUntil(() => rig.Spa.GiftEffect != null, 600), "the finale gave no gift popup");
     }
