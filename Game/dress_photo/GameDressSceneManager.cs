@@ -67,9 +67,7 @@ public partial class GameDressSceneManager : GameSceneManagerBase
 
     protected UIAutoYaw? mCharacterAutoYaw;
     private Transform? mCharacterRootParent;
-    private Vector3 mCameraLocalPosition;
-    private Quaternion mCameraLocalRotation;
-    private bool mCameraPlaced;
+    [NotCopied] private readonly StudioCameraPlacement mStudioCamera = new();
     private Transform? mBackgroundRootParent;
     private BoxCollider? mBackgroundBox;
     private Vector3 mBackgroundBoxCenter;
@@ -337,22 +335,7 @@ public partial class GameDressSceneManager : GameSceneManagerBase
         mBackgroundBox = null;
     }
 
-    private void PlaceStudioCamera()
-    {
-        if (mMainCamera == null || mCameraPlaced) return;
-        var t = mMainCamera.Transform;
-        mCameraLocalPosition = t.LocalPosition;
-        mCameraLocalRotation = t.LocalRotation;
-        mCameraPlaced = true;
-        t.Position = StudioCameraPosition;
-        t.LookAt(StudioCameraTarget);
-    }
+    private void PlaceStudioCamera() => mStudioCamera.Place(mMainCamera, StudioCameraPosition, StudioCameraTarget);
 
-    private void RestoreStudioCamera()
-    {
-        if (mMainCamera == null || !mCameraPlaced) return;
-        mMainCamera.Transform.LocalPosition = mCameraLocalPosition;
-        mMainCamera.Transform.LocalRotation = mCameraLocalRotation;
-        mCameraPlaced = false;
-    }
+    private void RestoreStudioCamera() => mStudioCamera.Restore(mMainCamera);
 }

@@ -19,7 +19,8 @@ public sealed class PhotoStudioWindowTests : IDisposable
     private static readonly (int X, int Y) Back = (80, 80);
     private static readonly (int X, int Y) Pony = (640, 440);
     private static readonly (int X, int Y) PonyTarget = (400, 440);
-    private static readonly (int X, int Y)[] Backdrop = [(300, 200), (900, 200), (250, 520), (980, 560)];
+    // Backdrop points clear of the pony both where it stands and where it is dragged to, and of the buttons.
+    private static readonly (int X, int Y)[] Backdrop = [(150, 260), (900, 200), (200, 545), (980, 560)];
 
     private readonly string temp = Directory.CreateTempSubdirectory("pony-photo-window-").FullName;
     private readonly string kept = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "pony-photo-studio-shots")).FullName;

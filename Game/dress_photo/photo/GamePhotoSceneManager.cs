@@ -30,6 +30,14 @@ public partial class GamePhotoSceneManager : GameSceneManagerBase
 
     private static readonly TavuGestureType[] HintGestures = { TavuGestureType.Drag, TavuGestureType.TwoFingerDrag, TavuGestureType.Pinch };
 
+    // The studio's view: 1.25 before the pony on the side the sun lights, looking along +z a little
+    // down, so the whole pony stands in the middle between the top buttons and the hint. The pony root
+    // turns to face it squarely, so that the pony's own turn of 15 degrees shows as a three-quarter
+    // view; the scene's base gives the root its turn back afterwards.
+    private static readonly Vector3 StudioCameraPosition = new(0f, 0.3f, -1.25f);
+    private static readonly Vector3 StudioCameraTarget = new(0f, 0.24f, 0f);
+    private static readonly Vector3 CharacterRootFacingCamera = new(0f, 180f, 0f);
+
     private GamePluginManager? mPluginManager;
     private GameData? mData;
     private TavuDressController? mDressController;
@@ -65,6 +73,7 @@ public partial class GamePhotoSceneManager : GameSceneManagerBase
     private bool mFirstBackgroundGaveUp;
     private bool mFirstBackgroundChosen;
 
+    [NotCopied] private readonly StudioCameraPlacement mStudioCamera = new();
     [NotCopied] private Action<UITweener>? mFocusFinishedHandler;
     [NotCopied] private GameScreenshotCapture.OnScreenshotProcessFinished? mScreenshotFinishedHandler;
 
@@ -168,6 +177,8 @@ public partial class GamePhotoSceneManager : GameSceneManagerBase
 
     protected override void InitBackgroundDistance()
     {
+        // Placed first: the background's distance and its fit to the view follow from the camera.
+        mStudioCamera.Place(mMainCamera, StudioCameraPosition, StudioCameraTarget);
         base.InitBackgroundDistance();
         mBackgroundDistance /= 1.5f;
     }
@@ -187,6 +198,7 @@ public partial class GamePhotoSceneManager : GameSceneManagerBase
             mBackgroundController.CleanImageBackground();
             mBackgroundController.CleanCameraBackground();
         }
+        mStudioCamera.Restore(mMainCamera);
         base.CleanBackground();
     }
 
@@ -209,6 +221,7 @@ public partial class GamePhotoSceneManager : GameSceneManagerBase
         {
             mCharacterRootTrans.Position = Vector3.Zero;
             mCharacterRootTrans.LocalScale = new Vector3(0.4f);
+            FaceTheStudioCamera(mCharacterRootTrans);
             mCapsuleCollider = mCharacterRootTrans.GameObject.GetComponent<CapsuleCollider>();
             if (mCapsuleCollider != null)
             {
@@ -217,6 +230,24 @@ public partial class GamePhotoSceneManager : GameSceneManagerBase
             }
         }
         if (mCharacterTrans != null) mCharacterTrans.LocalEulerAngles = new Vector3(5f, 15f, 0f);
+    }
+
+    /// <summary>
+    /// Turns the pony root toward the studio camera. A running auto-yaw is restarted around the new
+    /// turn (it keeps the turn it found when enabled); deactivating the root at clean-up stops it
+    /// before the base restores the root's own turn.
+    /// </summary>
+    private static void FaceTheStudioCamera(Transform pCharacterRoot)
+    {
+        var autoYaw = pCharacterRoot.GameObject.GetComponent<UIAutoYaw>();
+        if (autoYaw == null || !autoYaw.Enabled)
+        {
+            pCharacterRoot.LocalEulerAngles = CharacterRootFacingCamera;
+            return;
+        }
+        autoYaw.Enabled = false;
+        pCharacterRoot.LocalEulerAngles = CharacterRootFacingCamera;
+        autoYaw.Enabled = true;
     }
 
     protected override void CleanContent()
