@@ -85,8 +85,9 @@ internal static class RoomActivityRounds
             // Also not the frame after a change: what was made then starts (its tweens, its pictures) in this one.
             var counts = after[m.Step];
             if (counts != m.Before || after[m.Step + 1] != counts) continue;
-            if (m.Step > 0 && after[m.Step - 1] != counts) continue;
-            if (m.Step > 1 && after[m.Step - 2] != counts) continue;
+            // The first two steps have no two before them to compare with: the warm-up hands over on
+            // an activity's first frame, which still settles what the one before it made.
+            if (m.Step < 2 || after[m.Step - 1] != counts || after[m.Step - 2] != counts) continue;
             steadyBytes += m.Bytes;
             steady++;
         }
