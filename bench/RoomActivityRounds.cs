@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Game.Feed;
 using Platform.Backend;
 using Platform.Core;
 
@@ -20,7 +21,11 @@ internal static class RoomActivityRounds
     /// </summary>
     public readonly record struct Figures(double OursMedian, double BareMedian, double BytesPerFrame, double BytesPerSteadyFrame, int Frames, int SteadyFrames, int Steps);
 
-    public static Figures Measure(Engine engine, RaylibBareReplay bare, int frames, int maxSteps, Action keepGoing, Func<bool> inActivity, Func<int> scene)
+    /// <remarks>
+    /// An activity whose view moves on (the yard's balloon flight) passes <paramref name="retake"/>: the
+    /// replay is taken again from our last frame before each bare half, as <see cref="AlternatingRounds"/> does.
+    /// </remarks>
+    public static Figures Measure(Engine engine, RaylibBareReplay bare, int frames, int maxSteps, Action keepGoing, Func<bool> inActivity, Func<int> scene, Func<RaylibBareReplay>? retake = null)
     {
         int perRound = Math.Max(1, frames / SceneRenderBenchmark.Rounds);
         var ours = new List<double>(perRound * SceneRenderBenchmark.Rounds);
@@ -37,6 +42,7 @@ internal static class RoomActivityRounds
             {
                 if ((half == 0) != oursFirst)
                 {
+                    if (retake is not null) bare = retake();
                     for (int i = 0; i < perRound; i++)
                     {
                         long t0 = Stopwatch.GetTimestamp();
@@ -76,13 +82,38 @@ internal static class RoomActivityRounds
             // Also not the frame after a change: what was made then starts (its tweens, its pictures) in this one.
             var counts = after[m.Step];
             if (counts != (m.Components, m.Routines, m.Scene) || after[m.Step + 1] != counts) continue;
-            if (m.Step > 0 && after[m.Step - 1] != counts) continue;
-            if (m.Step > 1 && after[m.Step - 2] != counts) continue;
+            // The first two steps have no two before them on record: what the warm-up made last may start in them.
+            if (m.Step < 2 || after[m.Step - 1] != counts || after[m.Step - 2] != counts) continue;
             steadyBytes += m.Bytes;
             steady++;
         }
         return new Figures(SampleStats.Median(ours), SampleStats.Median(baseline), measured.Count > 0 ? (double)bytes / measured.Count : 0,
             steady > 0 ? (double)steadyBytes / steady : 0, measured.Count, steady, after.Count);
+    }
+
+    /// <summary>
+    /// What a feeding scene shows that comes and goes: the pops under their panel (a collecting one
+    /// counts twice: a pop that collects itself starts its flight with no component or routine more)
+    /// and the gains' stars under the two sliders.
+    /// </summary>
+    public static Func<int> FeedSceneShown()
+    {
+        var pops = GameObject.FindWithTag(GameFeedSceneManagerBase.StrengthPopPanelTag);
+        var power = GameObject.FindWithTag(GameFeedSceneManagerBase.PowerSliderTag);
+        var feeling = GameObject.FindWithTag(GameFeedSceneManagerBase.FeelingSliderTag);
+        int Pops()
+        {
+            if (pops == null) return 0;
+            var panel = pops.Transform;
+            int n = panel.ChildCount;
+            for (int i = 0; i < panel.ChildCount; i++)
+            {
+                var pop = panel.GetChild(i).GetComponent<GameFeedPopEffect>();
+                if (pop != null && pop.PopBeginDisappear) n++;
+            }
+            return n;
+        }
+        return () => Pops() + (power != null ? power.Transform.ChildCount : 0) + (feeling != null ? feeling.Transform.ChildCount : 0);
     }
 
     /// <summary>Steps (keeping the activity going) until it has been entered <paramref name="times"/> times and is under way again; false when it never is.</summary>

@@ -7,7 +7,7 @@ namespace Platform.Render;
 /// The billboards of one particle system for one camera: a dynamic mesh of quads facing the
 /// camera, its vertices relative to the system's world position (which the draw item's matrix
 /// adds back, and which sorts the system among transparent items). The mesh holds room for a
-/// power of two of quads, so its layout changes only when the particle count outgrows it; unused
+/// power of two of quads, at least the system's pool, so its layout changes only when the pool grows; unused
 /// quads collapse to a point and draw nothing. Only positions, normals and colours are rewritten
 /// per frame.
 /// </summary>
@@ -35,7 +35,8 @@ internal sealed class ParticleBillboardMesh
 
     public Mesh Build(ParticleSystem system, Particle[] particles, int count, Quaternion cameraRotation, in Matrix4x4 world)
     {
-        if (count > capacity) Grow(count);
+        // Room for the whole pool at once: the layout changes only when the pool itself grows.
+        if (count > capacity) Grow(Math.Max(count, particles.Length));
         var vertices = mesh.Vertices;
         var normals = mesh.Normals;
         var colors = mesh.Colors;
@@ -75,6 +76,14 @@ internal sealed class ParticleBillboardMesh
         written = count;
         mesh.MarkStreamsChanged(MeshStreams.Vertices | MeshStreams.Normals | MeshStreams.Colors);
         return mesh;
+    }
+
+    /// <summary>Makes room for <paramref name="quads"/> quads ahead of the particles that need them; true when the layout changed.</summary>
+    public bool Reserve(int quads)
+    {
+        if (quads <= capacity) return false;
+        Grow(quads);
+        return true;
     }
 
     private void Grow(int needed)

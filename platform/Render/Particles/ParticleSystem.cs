@@ -30,6 +30,7 @@ public sealed class ParticleSystem : Renderer
 {
     private const int MinCapacity = 16;
     private const float SurfaceOffset = 1e-3f;
+    private const float PeakStepSlack = 0.1f;
 
     private float duration = 5f;
     private int maxParticles = 1000;
@@ -210,6 +211,28 @@ public sealed class ParticleSystem : Renderer
         delayLeft = MathF.Max(0f, StartDelay);
         rateCarry = 0f;
         if (!UseAutoRandomSeed || random is null) random = NewRandom();
+        // Room for as many as the settings keep alive, taken now: a pool that doubled as the first
+        // particles came would allocate in the frames of a running effect.
+        EnsureCapacity(PeakCount());
+    }
+
+    /// <summary>
+    /// The most particles the emission keeps alive at once (at most <see cref="MaxParticles"/>): the
+    /// rate over a lifetime (over one cycle without looping) and the bursts of the cycles a lifetime spans.
+    /// Collisions and stops only lower it; a pool that still runs short grows as before.
+    /// </summary>
+    internal int PeakCount()
+    {
+        if (!EmissionEnabled) return 0;
+        float life = MathF.Max(0f, StartLifetime);
+        int burstCount = 0;
+        for (int i = 0; i < bursts.Count; i++)
+            if (bursts[i].Time >= 0f && bursts[i].Time < duration) burstCount += Math.Max(0, bursts[i].Count);
+        double cycles = Loop ? Math.Ceiling(life / duration) + 1 : 1;
+        // Frames end lives a step late: a tenth of a second more of the rate covers that.
+        double rate = RateOverTime > 0f ? Math.Ceiling(RateOverTime * ((Loop ? life : MathF.Min(life, duration)) + PeakStepSlack)) + 1 : 0;
+        double peak = rate + burstCount * cycles;
+        return double.IsFinite(peak) ? (int)Math.Min(maxParticles, peak) : maxParticles;
     }
 
     /// <summary>Ends the emission; the particles live out (or vanish with <paramref name="clear"/>).</summary>
@@ -550,7 +573,9 @@ public sealed class ParticleSystem : Renderer
         mesh = null;
         var world = Transform.LocalToWorldMatrix;
         localToWorld = Matrix4x4.CreateTranslation(world.Translation);
-        if (count == 0) return false;
+        // A pool made ready at play gets its billboards made ready too, before the first particle,
+        // and drawn once empty (every quad collapsed), so the GPU copy is made with the effect.
+        if (count == 0 && particles.Length == 0) return false;
         ParticleBillboardMesh? target = null;
         for (int i = 0; i < billboards.Count; i++)
             if (ReferenceEquals(billboards[i].Camera, camera)) { target = billboards[i]; break; }
@@ -559,6 +584,7 @@ public sealed class ParticleSystem : Renderer
             target = new ParticleBillboardMesh(Name, camera);
             billboards.Add(target);
         }
+        if (count == 0 && !target.Reserve(particles.Length)) return false;
         mesh = target.Build(this, particles, count, camera.Transform.Rotation, world);
         return true;
     }

@@ -233,7 +233,8 @@ public class ParticleSystemTests
         Assert.Equal(20, Quads(a.Mesh, a.LocalToWorld, front, out _, out _));
         Assert.Equal(20, Quads(b.Mesh, b.LocalToWorld, side, out _, out _));
         Assert.True(a.Mesh.IsConsistent);
-        Assert.Equal(32 * 4, a.Mesh.VertexCount); // room for a power of two of quads
+        // Room for the pool, a power of two of quads: 20 a five-second cycle, each living 100 s, keep 420 alive.
+        Assert.Equal(512 * 4, a.Mesh.VertexCount);
         Assert.Equal(0, empty.ParticleCount);
 
         // A camera drawn once more in the frame (into its texture) leaves the other camera's billboards as built.
@@ -250,6 +251,57 @@ public class ParticleSystemTests
         Assert.True(b.Mesh.IsDestroyed);
         Assert.False(a.Mesh.IsDestroyed);
         Assert.NotNull(ps);
+    }
+
+    public static TheoryData<string, Action<ParticleSystem>, int> PeakCases => new()
+    {
+        // 26 a second living 1.4 s, and a tenth of a second more for lives that end a frame late.
+        { "rate", ps => { ps.RateOverTime = 26f; ps.StartLifetime = 1.4f; }, 40 },
+        // Without looping the rate runs one cycle only.
+        { "one cycle", ps => { ps.RateOverTime = 10f; ps.StartLifetime = 5f; ps.Duration = 1f; ps.Loop = false; }, 12 },
+        // Bursts of each cycle a lifetime spans, and the one begun.
+        { "bursts", ps => { ps.Duration = 1f; ps.StartLifetime = 2f; ps.Bursts.Add(new ParticleBurst(0f, 3)); ps.Bursts.Add(new ParticleBurst(0.5f, 4)); }, 21 },
+        { "maximum", ps => { ps.RateOverTime = 80f; ps.MaxParticles = 5; }, 5 },
+        { "emission off", ps => { ps.RateOverTime = 8f; ps.EmissionEnabled = false; }, 0 },
+        { "nothing to emit", ps => { }, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(PeakCases))]
+    public void ThePeakCountFollowsRateLifetimeCyclesBurstsAndMaximum(string name, Action<ParticleSystem> configure, int expected)
+    {
+        using var t = new TestEngine();
+        Assert.Equal(expected, MakeSystem(name, configure).PeakCount());
+    }
+
+    [Fact]
+    public void APlayingEffectsBuffersAreMadeWhenItStartsAndNeverRegrowWhileItRuns()
+    {
+        using var t = new TestEngine();
+        var cam = AddCamera("cam");
+        // The flight's sparkles: a quarter second of delay, then 26 a second living 1.4 s.
+        var ps = MakeSystem("fx", s => { s.RateOverTime = 26f; s.StartLifetime = 1.4f; s.MaxParticles = 50; s.StartDelay = 0.25f; s.Cone0(); });
+
+        // The frame it starts draws its billboards once, empty, so their GPU copy is made with the effect.
+        t.Frame(Dt);
+        Assert.Equal(0, ps.ParticleCount);
+        var first = Renderer(t.Engine).DrawList.ItemsOf(0);
+        Assert.Single(first.ToArray());
+        var mesh = first[0].Mesh;
+        Assert.Equal(0, Quads(mesh, first[0].LocalToWorld, cam, out _, out _));
+        var vertices = mesh.Vertices;
+
+        int most = 0;
+        for (int i = 0; i < 16; i++)
+        {
+            t.Frame(Dt);
+            most = Math.Max(most, ps.ParticleCount);
+            var items = Renderer(t.Engine).DrawList.ItemsOf(0);
+            Assert.Same(mesh, items[0].Mesh);
+            Assert.Same(vertices, mesh.Vertices);
+        }
+        // Past 32 alive, where a pool grown by doubling from 16 would have been made again.
+        Assert.True(most > 32, $"at most {most} alive");
     }
 
     [Fact]
