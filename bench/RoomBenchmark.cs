@@ -165,6 +165,7 @@ internal sealed class RoomBenchmark : IBenchmark
               .Add($"room {label}: median frame, bare Raylib", f.BareMedian, "ms")
               .Add($"room {label}: bytes per steady frame", f.BytesPerSteadyFrame, "B", 0)
               .Add($"room {label}: bytes per frame, pops made and collected included", f.BytesPerFrame, "B")
+              .Add($"room {label}: bytes per event frame (a pop, a star or a step of the activity)", f.BytesPerEventFrame, "B")
               .Add($"room {label}: steady frames of frames measured", f.SteadyFrames, $"of {f.Frames}")
               .Add($"room {label}: frames stepped for the measured ones", f.Steps, "");
     }
