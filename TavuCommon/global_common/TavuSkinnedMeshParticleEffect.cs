@@ -200,14 +200,12 @@ public class TavuSkinnedMeshParticleEffect : Behaviour
         if (mSkinnedRenderer == null) return null;
         if (mBakedMesh == null) mBakedMesh = new Mesh(Name + " baked");
         mSkinnedRenderer.BakeMesh(mBakedMesh);
-        var c = mBakedMesh.Bounds.Center;
-        var scale = Transform.LossyScale;
-        Transform.LocalPosition = new Vector3(Divide(c.X, scale.X), Divide(c.Y, scale.Y), Divide(c.Z, scale.Z));
+        // The bake is in the renderer's own space, already unscaled: the centre is placed through the
+        // renderer's frame (dividing by the world scale, as for a scaled bake, threw the sparkles of a
+        // small pony far above it).
+        Transform.Position = mSkinnedRenderer.Transform.TransformPoint(mBakedMesh.Bounds.Center);
         return mBakedMesh;
     }
-
-    // A flattened axis would put the effect at infinity; it stays on the renderer there instead.
-    private static float Divide(float pValue, float pScale) => pScale != 0f ? pValue / pScale : 0f;
 
     /// <summary>A mesh without vertices ends the effect: the one-shot leaves, a looped one stops for good.</summary>
     private void EndEffect()

@@ -10,9 +10,10 @@ namespace TavuCommon.Tests.Effects;
 public class SkinnedSparkleTests
 {
     /// <summary>A skinned renderer of <paramref name="vertices"/> vertices along x, with the effect below it.</summary>
-    private static TavuSkinnedMeshParticleEffect Sparkles(int vertices, bool looped = false)
+    private static TavuSkinnedMeshParticleEffect Sparkles(int vertices, bool looped = false, float scale = 1f)
     {
         var body = new GameObject("body");
+        body.Transform.LocalScale = new Vector3(scale);
         var mesh = new Mesh("strip");
         var positions = new Vector3[vertices];
         for (int i = 0; i < vertices; i++) positions[i] = new Vector3(i * 0.01f, 1f, 0f);
@@ -45,13 +46,18 @@ public class SkinnedSparkleTests
         }
     }
 
-    [Fact]
-    public void TheEffectSitsAtThePoseCentreAndItsParticlesRideTheVertices()
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.4f)] // the photo studio's pony
+    public void TheEffectSitsAtThePoseCentreAndItsParticlesRideTheVertices(float scale)
     {
         using var t = new TestEngine();
-        var effect = Sparkles(101);
+        var effect = Sparkles(101, scale: scale);
         t.Frame(0.01f);
-        Assert.Equal(new Vector3(0.5f, 1f, 0f), effect.Transform.LocalPosition);
+        var at = effect.Transform.LocalPosition;
+        Assert.Equal(0.5f, at.X, 5);
+        Assert.Equal(1f, at.Y, 5);
+        Assert.Equal(0f, at.Z, 5);
         var system = effect.GetComponent<ParticleSystem>()!;
         var buffer = new Particle[system.ParticleCount];
         system.GetParticles(buffer);
