@@ -35,7 +35,7 @@ public partial class GamePhotoSceneManager : GameSceneManagerBase
     // turns to face it squarely, so that the pony's own turn of 15 degrees shows as a three-quarter
     // view; the scene's base gives the root its turn back afterwards.
     private static readonly Vector3 StudioCameraPosition = new(0f, 0.3f, -1.25f);
-    private static readonly Vector3 StudioCameraTarget = new(0f, 0.24f, 0f);
+    private static readonly Vector3 StudioCameraTarget = new(0f, 0.26f, 0f);
     private static readonly Vector3 CharacterRootFacingCamera = new(0f, 180f, 0f);
 
     private GamePluginManager? mPluginManager;
