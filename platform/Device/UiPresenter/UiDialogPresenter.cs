@@ -9,8 +9,9 @@ namespace Platform.Device;
 /// <summary>
 /// Puts the stand-ins' dialogs on screen with the engine's UI, for the windowed run. It has a UI root
 /// of its own on <see cref="Layer"/> whose camera draws above every other one and survives level
-/// loads. The root sits far to the side of the world origin so other UI cameras on the same layer
-/// neither draw nor hit its widgets. Alerts, the album chooser and ad panels are modal: a dim layer
+/// loads. The layer is the dialogs' alone: code that asks for the camera of a game's UI layer (the
+/// deepest one drawing it) must never get the dialogs' camera, whose world lies elsewhere. The root
+/// also sits far to the side of the world origin. Alerts, the album chooser and ad panels are modal: a dim layer
 /// over the whole screen takes every touch; a tap on it cancels an alert or the chooser, and the back
 /// key cancels the one shown last. An ad panel only closes by its button or the game's own back-key
 /// call (<see cref="IPublisherServices.OnBackPressed"/>), so the game still learns that it took the key. Toasts stack at the bottom and go after their
@@ -19,7 +20,7 @@ namespace Platform.Device;
 /// </summary>
 public sealed class UiDialogPresenter : IDeviceDialogPresenter
 {
-    public const int Layer = 5;
+    public const int Layer = 31;
     public const int ManualHeight = 720;
     public const float CameraDepth = 1000f;
 
