@@ -37,7 +37,7 @@ internal sealed class RaceBenchmark : IBenchmark
         Log.EchoToConsole = false;
         try
         {
-            if (!MeasureHeadless(options, result)) return result;
+            if (!MeasureHeadless(options, result, logs)) return result;
             if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             {
                 result.Message += "; DISPLAY is unset, no ratio: run under xvfb-run -a -s \"-screen 0 1280x720x24\"";
@@ -73,7 +73,7 @@ internal sealed class RaceBenchmark : IBenchmark
         return engine;
     }
 
-    private static bool MeasureHeadless(BenchOptions options, BenchResult result)
+    private static bool MeasureHeadless(BenchOptions options, BenchResult result, LogCapture logs)
     {
         using var engine = StartRace(null, out double switchMs);
         // The race reaches its end line after about 3300 frames: warm-up and the three measured runs stay well before it.
@@ -88,16 +88,14 @@ internal sealed class RaceBenchmark : IBenchmark
             times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         }
         result.Add("median frame, headless (no drawing)", SampleStats.Median(times), "ms");
-        Settle();
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++) engine.Step(Delta);
-        result.Add("allocated per steady frame", (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)frames, "B", 0);
-
-        float step = Time.FixedDeltaTime;
-        Settle();
-        bytes = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++) engine.Step(step);
-        result.Add("allocated per physics step", (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)frames, "B", 0);
+        var perFrame = CountBytes(engine, frames, Delta, logs);
+        result.Add("allocated per steady frame", perFrame.PerSteadyFrame, "B", 0)
+              .Add("allocated per frame, events included", perFrame.PerFrame, "B")
+              .Add("steady frames of frames measured", perFrame.SteadyFrames, $"of {frames}");
+        var perStep = CountBytes(engine, frames, Time.FixedDeltaTime, logs);
+        result.Add("allocated per physics step", perStep.PerSteadyFrame, "B", 0)
+              .Add("allocated per physics step, events included", perStep.PerFrame, "B")
+              .Add("steady steps of steps measured", perStep.SteadyFrames, $"of {frames}");
 
         var race = GameRaceSceneManager.SharedRaceController;
         if (race == null || !race.IsCanMove)
@@ -140,6 +138,47 @@ internal sealed class RaceBenchmark : IBenchmark
               .Add("running race: median frame, ours", oursMedian, "ms")
               .Add("running race: median frame, bare Raylib", bareMedian, "ms")
               .Add("running race: items drawn by the bare loop", bare.ItemCount, "");
+    }
+
+    private readonly record struct Bytes(double PerFrame, double PerSteadyFrame, int SteadyFrames);
+
+    /// <summary>
+    /// Bytes per frame over <paramref name="frames"/> frames of <paramref name="delta"/>, and per steady one:
+    /// a frame in which, as seen at the ends of the two frames before it, of itself and of the next, no
+    /// component was added or removed, no routine started or ended, no line was logged and no coin or hit
+    /// was counted. A hit, a coin, a pickup or a rival's jump is not steady: each starts its routine (a coin
+    /// pulled by the magnet ends one as the next starts), a coin's burst is a copy, and a hit logs it.
+    /// </summary>
+    private static Bytes CountBytes(Engine engine, int frames, float delta, LogCapture logs)
+    {
+        // counts[k]: after k frames (counts[0] before the first); one frame more tells whether the last
+        // measured one made something that starts late.
+        var counts = new (int Components, int Routines, int Logs, int Stars, int Hits)[frames + 2];
+        var bytes = new long[frames];
+        Settle();
+        var race = GameRaceSceneManager.SharedRaceController;
+        (int, int, int, int, int) Counts() => (engine.LiveComponentCount, engine.RunningRoutineCount, logs.Entries.Count,
+            race != null ? race.mGetStarNum : 0, race != null ? race.HitCount : 0);
+        counts[0] = Counts();
+        for (int i = 0; i <= frames; i++)
+        {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            engine.Step(delta);
+            if (i < frames) bytes[i] = GC.GetAllocatedBytesForCurrentThread() - b0;
+            counts[i + 1] = Counts();
+        }
+
+        long all = 0, steadyBytes = 0;
+        int steady = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            all += bytes[i];
+            var c = counts[i];
+            if (counts[i + 1] != c || counts[i + 2] != c || (i > 0 && counts[i - 1] != c)) continue;
+            steadyBytes += bytes[i];
+            steady++;
+        }
+        return new Bytes(all / (double)frames, steady > 0 ? steadyBytes / (double)steady : 0, steady);
     }
 
     private static bool StepUntil(Engine engine, Func<bool> condition, int maxFrames)

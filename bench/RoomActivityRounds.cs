@@ -13,12 +13,21 @@ namespace Bench;
 internal static class RoomActivityRounds
 {
     /// <summary>
-    /// Medians of both loops; bytes per measured frame, and per steady one: a frame in which, as seen
-    /// at the ends of the two frames before it, of itself and of the next, no component was added or removed, no routine started or
-    /// ended and the scene's own count of what it shows (<c>scene</c>: pops and stars) stayed the same.
-    /// A pop made or collected is not steady: it instantiates a template and its panel is rebuilt.
+    /// Medians of both loops; bytes per measured frame, per steady one and per event frame (the rest).
+    /// Steady: a frame in which, as seen at the ends of the two frames before it, of itself and of the
+    /// next, no component was made or removed, no routine started or ended and the scene's own count
+    /// of what it shows (<c>scene</c>: pops and stars) stayed the same. The engine's running totals of
+    /// components made and routines started tell a frame that made one and removed another (a star
+    /// coming as a pop goes) from one that did neither. A pop made or collected is not steady: it
+    /// instantiates a template and its panel is rebuilt.
     /// </summary>
-    public readonly record struct Figures(double OursMedian, double BareMedian, double BytesPerFrame, double BytesPerSteadyFrame, int Frames, int SteadyFrames, int Steps);
+    public readonly record struct Figures(double OursMedian, double BareMedian, double BytesPerFrame, double BytesPerSteadyFrame, double BytesPerEventFrame, int Frames, int SteadyFrames, int Steps);
+
+    private readonly record struct Counts(int Components, long Made, int Routines, long Started, int Scene)
+    {
+        public static Counts Of(Engine engine, Func<int> scene) =>
+            new(engine.LiveComponentCount, engine.ComponentsMadeCount, engine.RunningRoutineCount, engine.RoutinesStartedCount, scene());
+    }
 
     public static Figures Measure(Engine engine, RaylibBareReplay bare, int frames, int maxSteps, Action keepGoing, Func<bool> inActivity, Func<int> scene)
     {
@@ -27,8 +36,8 @@ internal static class RoomActivityRounds
         var baseline = new List<double>(perRound * SceneRenderBenchmark.Rounds);
         // The live component and routine counts after each step, and the measured steps with their
         // counts before and their bytes: whether a measured frame was steady is known a step later.
-        var after = new List<(int Components, int Routines, int Scene)>(maxSteps + 1);
-        var measured = new List<(int Step, int Components, int Routines, int Scene, long Bytes)>(perRound * SceneRenderBenchmark.Rounds);
+        var after = new List<Counts>(maxSteps + 1);
+        var measured = new List<(int Step, Counts Before, long Bytes)>(perRound * SceneRenderBenchmark.Rounds);
         double tickMs = 1000.0 / Stopwatch.Frequency;
         for (int round = 0; round < SceneRenderBenchmark.Rounds; round++)
         {
@@ -50,23 +59,23 @@ internal static class RoomActivityRounds
                 {
                     keepGoing();
                     bool before = inActivity();
-                    int components = engine.LiveComponentCount, routines = engine.RunningRoutineCount, shown = scene();
+                    var counts = Counts.Of(engine, scene);
                     long b0 = GC.GetAllocatedBytesForCurrentThread();
                     long t0 = Stopwatch.GetTimestamp();
                     engine.Step(SceneRenderBenchmark.Delta);
                     long t1 = Stopwatch.GetTimestamp();
                     long b1 = GC.GetAllocatedBytesForCurrentThread();
-                    after.Add((engine.LiveComponentCount, engine.RunningRoutineCount, scene()));
+                    after.Add(Counts.Of(engine, scene));
                     if (!before || !inActivity()) continue;
                     ours.Add((t1 - t0) * tickMs);
-                    measured.Add((after.Count - 1, components, routines, shown, b1 - b0));
+                    measured.Add((after.Count - 1, counts, b1 - b0));
                     taken++;
                 }
             }
         }
         // One more step tells whether the last measured frame made something that starts late.
         engine.Step(SceneRenderBenchmark.Delta);
-        after.Add((engine.LiveComponentCount, engine.RunningRoutineCount, scene()));
+        after.Add(Counts.Of(engine, scene));
 
         long bytes = 0, steadyBytes = 0;
         int steady = 0;
@@ -75,14 +84,16 @@ internal static class RoomActivityRounds
             bytes += m.Bytes;
             // Also not the frame after a change: what was made then starts (its tweens, its pictures) in this one.
             var counts = after[m.Step];
-            if (counts != (m.Components, m.Routines, m.Scene) || after[m.Step + 1] != counts) continue;
-            if (m.Step > 0 && after[m.Step - 1] != counts) continue;
-            if (m.Step > 1 && after[m.Step - 2] != counts) continue;
+            if (counts != m.Before || after[m.Step + 1] != counts) continue;
+            // The first two steps have no two before them to compare with: the warm-up hands over on
+            // an activity's first frame, which still settles what the one before it made.
+            if (m.Step < 2 || after[m.Step - 1] != counts || after[m.Step - 2] != counts) continue;
             steadyBytes += m.Bytes;
             steady++;
         }
+        int events = measured.Count - steady;
         return new Figures(SampleStats.Median(ours), SampleStats.Median(baseline), measured.Count > 0 ? (double)bytes / measured.Count : 0,
-            steady > 0 ? (double)steadyBytes / steady : 0, measured.Count, steady, after.Count);
+            steady > 0 ? (double)steadyBytes / steady : 0, events > 0 ? (double)(bytes - steadyBytes) / events : 0, measured.Count, steady, after.Count);
     }
 
     /// <summary>Steps (keeping the activity going) until it has been entered <paramref name="times"/> times and is under way again; false when it never is.</summary>

@@ -161,14 +161,16 @@ internal sealed class RoomBenchmark : IBenchmark
         var pops = GameObject.FindWithTag(GameFeedSceneManagerBase.StrengthPopPanelTag);
         var power = GameObject.FindWithTag(GameFeedSceneManagerBase.PowerSliderTag);
         var feeling = GameObject.FindWithTag(GameFeedSceneManagerBase.FeelingSliderTag);
-        // Pops lie under their panel and the gains' stars under the sliders.
-        int Shown() => (pops != null ? pops.Transform.ChildCount : 0) + (power != null ? power.Transform.ChildCount : 0) + (feeling != null ? feeling.Transform.ChildCount : 0);
+        // Pops lie under their panel and the gains' stars under the sliders; counted apart (a pop
+        // going as a star comes would cancel out in a sum).
+        int Shown() => (pops != null ? pops.Transform.ChildCount : 0) + 1000 * (power != null ? power.Transform.ChildCount : 0) + 1_000_000 * (feeling != null ? feeling.Transform.ChildCount : 0);
         var f = RoomActivityRounds.Measure(engine, bare, frames, maxSteps, KeepGoing, inActivity, Shown);
         result.Add($"room {label}: frame time ratio (ours / bare)", f.BareMedian > 0 ? f.OursMedian / f.BareMedian : 0, "x", RatioTarget)
               .Add($"room {label}: median frame, ours", f.OursMedian, "ms")
               .Add($"room {label}: median frame, bare Raylib", f.BareMedian, "ms")
               .Add($"room {label}: bytes per steady frame", f.BytesPerSteadyFrame, "B", 0)
               .Add($"room {label}: bytes per frame, pops made and collected included", f.BytesPerFrame, "B")
+              .Add($"room {label}: bytes per event frame (a pop, a star or a step of the activity)", f.BytesPerEventFrame, "B")
               .Add($"room {label}: steady frames of frames measured", f.SteadyFrames, $"of {f.Frames}")
               .Add($"room {label}: frames stepped for the measured ones", f.Steps, "");
     }

@@ -19,6 +19,8 @@ public partial class GameFeedIndoorSceneManager
     private const float FoodDropSeconds = 1f;
     private const float FoodTurnSeconds = 1f;
     private const float FoodFlyOffSeconds = 1f;
+    private static readonly WaitForSeconds FoodDropWait = new(FoodDropSeconds);
+    private static readonly WaitForSeconds FoodFlyOffWait = new(FoodFlyOffSeconds);
     private const float FoodDropClampX = 1f;
     private const float EatDistanceZ = 0.6f;
 
@@ -82,7 +84,7 @@ public partial class GameFeedIndoorSceneManager
         }
         food.Transform.Position = start;
         Tweener.MoveTo(food, landing, new TweenArgs().Time(FoodDropSeconds));
-        yield return new WaitForSeconds(FoodDropSeconds);
+        yield return FoodDropWait;
         if (food == null) { EndFood(pCategory); yield break; }
 
         food.Transform.Position = landing;
@@ -116,7 +118,7 @@ public partial class GameFeedIndoorSceneManager
         if (food != null && FoodNeedMoveOutScreen(pCategory))
         {
             Tweener.MoveTo(food, food.Transform.Position + FoodFlyOffOffset, new TweenArgs().Time(FoodFlyOffSeconds).Ease(EaseType.Linear));
-            yield return new WaitForSeconds(FoodFlyOffSeconds);
+            yield return FoodFlyOffWait;
         }
         EndFood(pCategory);
     }

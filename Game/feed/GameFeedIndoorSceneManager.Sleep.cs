@@ -26,6 +26,14 @@ public partial class GameFeedIndoorSceneManager
     private const float SleepDimSeconds = 1f;
     private const float SleepSeconds = 6f;
     private const float WakeTurnDegrees = 150f;
+    // The sleep's fixed waits and turn, made once (immutable, so shared).
+    private static readonly TweenArgs SleepTurnArgs = new TweenArgs().Time(SleepTurnSeconds);
+    private static readonly WaitForSeconds SleepTurnWait = new(SleepTurnSeconds);
+    private static readonly WaitForSeconds HalfSecondWait = new(0.5f);
+    private static readonly WaitForSeconds SleepWait = new(SleepSeconds);
+    private static readonly WaitForSeconds OneSecondWait = new(1f);
+    private static readonly WaitForSeconds SleepStrengthDelayWait = new(1.5f);
+    private static readonly WaitForSeconds TwoSecondsWait = new(2f);
     private static readonly Vector3 SleepParticlesLocalPosition = new(0f, 1.5f, 2.5f);
 
     public GameObject? sleepParticleSystemPrefab;
@@ -94,14 +102,14 @@ public partial class GameFeedIndoorSceneManager
         var originEuler = origin != null ? origin.Transform.EulerAngles : (mCharacterRootTrans != null ? mCharacterRootTrans.EulerAngles : Vector3.Zero);
         if (mCharacterRootTrans != null)
         {
-            Tweener.RotateTo(mCharacterRootTrans.GameObject, originEuler, new TweenArgs().Time(SleepTurnSeconds));
-            yield return new WaitForSeconds(SleepTurnSeconds);
+            Tweener.RotateTo(mCharacterRootTrans.GameObject, originEuler, SleepTurnArgs);
+            yield return SleepTurnWait;
         }
 
         PlayBedClip(BedGoToSleepClip);
         float toSleep = CalcAnimationClipLength(mData.animCharacterInteractionIdleToSleep, 1f);
         StartCoroutine(PlayInteractionAnimationOnce(mData.animCharacterInteractionIdleToSleep, 1f, false, false));
-        yield return new WaitForSeconds(0.5f);
+        yield return HalfSecondWait;
         PlayCharacterAudio(mData.animGotoBedAudioData);
         yield return new WaitForSeconds(MathF.Max(0f, toSleep - 0.5f));
 
@@ -109,7 +117,7 @@ public partial class GameFeedIndoorSceneManager
         AddSleepParticleSystem();
         PlayInteractionAnimationLoop(mData.animCharacterInteractionSleep, 1f);
         PlayBedClip(BedSleepingClip);
-        yield return new WaitForSeconds(SleepSeconds);
+        yield return SleepWait;
 
         BrightenRoom();
         StopSleepSound();
@@ -118,7 +126,7 @@ public partial class GameFeedIndoorSceneManager
         PlayBedClip(BedWakeClip);
         float toEnd = CalcAnimationClipLength(mData.animCharacterInteractionSleepToEnd, 1f);
         StartCoroutine(PlayInteractionAnimationOnce(mData.animCharacterInteractionSleepToEnd, 1f, true, false));
-        yield return new WaitForSeconds(1f);
+        yield return OneSecondWait;
         PlayObjectAudio(mIndoorBedObject);
         yield return new WaitForSeconds(MathF.Max(0f, toEnd - 1f));
 
@@ -137,10 +145,10 @@ public partial class GameFeedIndoorSceneManager
 
     public IEnumerator DelayAddSleepStrength()
     {
-        yield return new WaitForSeconds(1.5f);
+        yield return SleepStrengthDelayWait;
         BeginStrengthRelease(GameFeedCategory.Sleep, 2f);
         bool low = mStrengthController != null && mStrengthController.SleepShouldAddPower;
-        yield return new WaitForSeconds(low ? 2f : 1f);
+        yield return low ? TwoSecondsWait : OneSecondWait;
         EndStrengthRelease();
     }
 

@@ -19,6 +19,8 @@ public abstract partial class GameFeedSceneManagerBase
     private static readonly Vector3 DragTipsOffset = new(-0.6f, 0.5f, 0f);
     private static readonly Vector3 DragTipsEuler = new(0f, 0f, -90f);
     private const float DragTipsBlinkSeconds = 0.25f;
+    // The hint blinks for a while: one shared wait keeps each blink from allocating.
+    private static readonly WaitForSeconds DragTipsBlinkWait = new(DragTipsBlinkSeconds);
     private const int DragTipsMaxBlinks = 3;
 
     public GameObject? uiCategoryButtonObjectPrefab;
@@ -214,10 +216,10 @@ public abstract partial class GameFeedSceneManagerBase
         {
             if (mShouldStopDragTriggerTips) break;
             mDragTriggerTips.SetActive(true);
-            yield return new WaitForSeconds(DragTipsBlinkSeconds);
+            yield return DragTipsBlinkWait;
             if (mDragTriggerTips == null) yield break;
             mDragTriggerTips.SetActive(false);
-            yield return new WaitForSeconds(DragTipsBlinkSeconds);
+            yield return DragTipsBlinkWait;
             if (++blinks >= DragTipsMaxBlinks) break;
         }
         if (mDragTriggerTips != null) mDragTriggerTips.SetActive(false);

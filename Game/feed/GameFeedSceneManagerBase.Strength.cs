@@ -39,6 +39,14 @@ public abstract partial class GameFeedSceneManagerBase
     private static readonly TweenArgs StarRiseArgs = new TweenArgs().Time(StarSeconds).Ease(EaseType.EaseOutExpo).IsLocal();
     private static readonly TweenArgs StarFadeArgs = new TweenArgs().Time(StarSeconds).Ease(EaseType.EaseOutExpo);
     private static readonly TweenArgs IconPulseArgs = new TweenArgs().Time(StarIconPulseSeconds);
+    // Waits are immutable: one each serves every star, so a star's later steps allocate nothing.
+    private static readonly WaitForSeconds StarIconPulseWait = new(StarIconPulseSeconds);
+    private static readonly WaitForSeconds StarAfterPulseWait = new(StarSeconds - StarIconPulseSeconds);
+    private static readonly WaitForSeconds StarWait = new(StarSeconds);
+    private static readonly WaitForSeconds FullStrengthFadeWait = new(FullStrengthFadeSeconds);
+    // The stars' sprite names for the usual gains, made once.
+    private static readonly string[] StarSpriteNames = MakeStarSpriteNames();
+    [NotCopied] private readonly List<UISprite> mIconSearch = new();
 
     public FeedPopEffectType popType = FeedPopEffectType.None;
     public GameFeedPopData feedPopData = new();
@@ -78,6 +86,18 @@ public abstract partial class GameFeedSceneManagerBase
         for (int i = 0; i <= 100; i++) texts[i] = string.Format(System.Globalization.CultureInfo.InvariantCulture, SliderValueFormat, i);
         return texts;
     }
+
+    private static string[] MakeStarSpriteNames()
+    {
+        var names = new string[10];
+        for (int i = 0; i < names.Length; i++) names[i] = string.Format(System.Globalization.CultureInfo.InvariantCulture, StarSpriteFormat, i);
+        return names;
+    }
+
+    /// <summary>The star's sprite for a gain of <paramref name="pValue"/>.</summary>
+    public static string StarSpriteName(int pValue) =>
+        pValue >= 0 && pValue < StarSpriteNames.Length ? StarSpriteNames[pValue]
+            : string.Format(System.Globalization.CultureInfo.InvariantCulture, StarSpriteFormat, pValue);
 
     /// <summary>The slider's number for a value: rounded up, "38/100" at 37.2.</summary>
     public static string SliderText(float pValue) => SliderTexts[Math.Clamp((int)MathF.Ceiling(pValue), 0, 100)];
@@ -303,7 +323,7 @@ public abstract partial class GameFeedSceneManagerBase
         var sprite = star.GetComponentInChildren<UISprite>();
         if (sprite != null)
         {
-            sprite.SpriteName = string.Format(System.Globalization.CultureInfo.InvariantCulture, StarSpriteFormat, pValue);
+            sprite.SpriteName = StarSpriteName(pValue);
             sprite.MakePixelPerfect();
         }
         Tweener.MoveBy(star, new Vector3(0f, StarRise, 0f), StarRiseArgs);
@@ -312,20 +332,23 @@ public abstract partial class GameFeedSceneManagerBase
         if (icon != null)
         {
             Tweener.ScaleTo(icon.GameObject, new Vector3(StarIconPulseScale), IconPulseArgs);
-            yield return new WaitForSeconds(StarIconPulseSeconds);
+            yield return StarIconPulseWait;
             if (icon != null) Tweener.ScaleTo(icon.GameObject, Vector3.One, IconPulseArgs);
-            yield return new WaitForSeconds(StarSeconds - StarIconPulseSeconds);
+            yield return StarAfterPulseWait;
         }
-        else yield return new WaitForSeconds(StarSeconds);
+        else yield return StarWait;
         if (star != null) EngineObject.Destroy(star);
     }
 
-    private static UISprite? FindIconSprite(Transform pParent)
+    private UISprite? FindIconSprite(Transform pParent)
     {
-        var sprites = pParent.GameObject.GetComponentsInChildren<UISprite>(true);
-        for (int i = 0; i < sprites.Length; i++)
-            if (sprites[i].GameObject.Name.Contains("icon", StringComparison.OrdinalIgnoreCase)) return sprites[i];
-        return null;
+        var sprites = mIconSearch;
+        pParent.GameObject.GetComponentsInChildren(true, sprites);
+        UISprite? found = null;
+        for (int i = 0; i < sprites.Count && found == null; i++)
+            if (sprites[i].GameObject.Name.Contains("icon", StringComparison.OrdinalIgnoreCase)) found = sprites[i];
+        sprites.Clear();
+        return found;
     }
 
     /// <summary>Ends the full-strength effect: forgotten at once, its particles stopped, removed half a second later.</summary>
@@ -335,7 +358,7 @@ public abstract partial class GameFeedSceneManagerBase
         var effect = mfullStrengthEffectTrans.GameObject;
         mfullStrengthEffectTrans = null;
         foreach (var particles in effect.GetComponentsInChildren<ParticleSystem>(true)) particles.Stop();
-        yield return new WaitForSeconds(FullStrengthFadeSeconds);
+        yield return FullStrengthFadeWait;
         RemoveDynamicChildObject(effect);
     }
 }

@@ -96,15 +96,15 @@ public partial class GameAIPlayerController
         }
         if (pJump.mIsLimitUse) return;
         IsInteractionJumpUp = true;
-        mRampUpArgs.Speed(RampTweenSpeed).OnUpdate(nameof(OnTweenJumpHeightValue), GameObject).OnComplete(nameof(InteractionJumpUpProgress), GameObject);
-        Tweener.ValueTo(GameObject, mContactPointY, pJump.mJumpTopPosY, mRampUpArgs);
+        mRampUpArgs.Speed(RampTweenSpeed).OnComplete(mJumpUpAction ??= InteractionJumpUpProgress);
+        Tweener.ValueTo(GameObject, mContactPointY, pJump.mJumpTopPosY, mRampUpArgs, mJumpHeightAction ??= OnTweenJumpHeightValue);
     }
 
     public void InteractionJumpUpProgress()
     {
         if (mCurInteractionJump == null) return;
-        mRampDownArgs.Speed(RampTweenSpeed).OnUpdate(nameof(OnTweenJumpHeightValue), GameObject).OnComplete(nameof(InteractionFallProgress), GameObject);
-        Tweener.ValueTo(GameObject, mCurInteractionJump.mJumpTopPosY, mCurInteractionJump.mJumpFallPosY, mRampDownArgs);
+        mRampDownArgs.Speed(RampTweenSpeed).OnComplete(mFallAction ??= InteractionFallProgress);
+        Tweener.ValueTo(GameObject, mCurInteractionJump.mJumpTopPosY, mCurInteractionJump.mJumpFallPosY, mRampDownArgs, mJumpHeightAction ??= OnTweenJumpHeightValue);
     }
 
     public void OnTweenJumpHeightValue(float pValue) => mContactPointY = Math.Clamp(pValue, 0f, 100f);

@@ -53,6 +53,11 @@ public partial class GameAIPlayerController : Behaviour
     private readonly WaitForSeconds mCollideWait = new(CollideSeconds);
     private readonly WaitForSeconds mMarkerWait = new(MarkerInterval);
     private readonly TweenArgs mMarkerTweenArgs = new();
+    // Tween callbacks made once: a call by name boxes its value on every step.
+    private Action<float>? mSetSliderValueAction;
+    private Action<float>? mJumpHeightAction;
+    private Action? mJumpUpAction;
+    private Action? mFallAction;
 
     public bool IsInteractionJumpUp { get; set; }
     public bool IsJumpUp { get; set; }
@@ -157,7 +162,17 @@ public partial class GameAIPlayerController : Behaviour
         if (!mIsCanMove) mIsCanMove = true;
         while (mCurTrackIndex < n - 1)
         {
-            yield return CheckRemainingDistance(mCurTrackIndex);
+            // CheckRemainingDistance's test, written out: a nested routine per control point would
+            // allocate one every few steps. The end of frame stands for the frame end at which the
+            // nested routine's end resumed this one.
+            var points = mTrackDatas != null ? mTrackDatas.mPathPoints : null;
+            if (points != null && mCurTrackIndex + 1 < points.Length)
+            {
+                float z = points[mCurTrackIndex + 1].Z;
+                while (Transform.Position.Z - z > 0f) yield return WaitForFixedUpdate.Instance;
+                mCurTrackIndex++;
+            }
+            yield return WaitForEndOfFrame.Instance;
             yield return WaitForFixedUpdate.Instance;
         }
     }
@@ -179,8 +194,8 @@ public partial class GameAIPlayerController : Behaviour
             if (mDistancePointTrans != null)
             {
                 float target = Math.Clamp(mPointUiBgLimitWith * mCurTrackIndex / MarkerPointDivisor, 0f, mPointUiBgLimitWith);
-                mMarkerTweenArgs.Speed(mPointUiMoveSpeed).OnUpdate(nameof(SetSliderValue), GameObject);
-                Tweener.ValueTo(GameObject, mDistancePointTrans.LocalPosition.X, target, mMarkerTweenArgs);
+                mMarkerTweenArgs.Speed(mPointUiMoveSpeed);
+                Tweener.ValueTo(GameObject, mDistancePointTrans.LocalPosition.X, target, mMarkerTweenArgs, mSetSliderValueAction ??= SetSliderValue);
             }
             yield return mMarkerWait;
         }

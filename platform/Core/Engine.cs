@@ -203,5 +203,11 @@ public sealed class Engine : IDisposable
 
     public int LiveComponentCount => Lifecycle.LiveComponentCount;
     public int RunningRoutineCount => Routines.RunningCount;
+
+    /// <summary>Components made since the engine was made: with <see cref="LiveComponentCount"/>, tells a frame that made and removed as many apart from one that did neither.</summary>
+    public long ComponentsMadeCount => Lifecycle.RegisteredCount;
+
+    /// <summary>Routines started since the engine was made: with <see cref="RunningRoutineCount"/>, tells a frame that started and ended as many apart from one that did neither.</summary>
+    public long RoutinesStartedCount => Routines.StartedCount;
     public IReadOnlyList<GameObject> RootObjects => Registry.Roots;
 }

@@ -25,6 +25,9 @@ internal sealed class Lifecycle
 
     internal int LiveComponentCount => all.Count - removedCount;
 
+    /// <summary>Components registered since the engine was made (only grows).</summary>
+    internal long RegisteredCount { get; private set; }
+
     // --- creation and activation ------------------------------------------------------------------
 
     internal void ComponentAdded(Component c)
@@ -39,6 +42,7 @@ internal sealed class Lifecycle
         var info = ComponentTypeInfo.Of(c.GetType());
         c.registryIndex = all.Count;
         all.Add(c);
+        RegisteredCount++;
         if (info.HasUpdate) updaters.Add(c);
         if (info.HasLateUpdate) lateUpdaters.Add(c);
         if (info.HasFixedUpdate) fixedUpdaters.Add(c);

@@ -26,6 +26,9 @@ internal sealed class RoutineScheduler
 
     internal int RunningCount => routines.Count - doneCount;
 
+    /// <summary>Routines started since the engine was made (only grows).</summary>
+    internal long StartedCount { get; private set; }
+
     internal Coroutine? Start(Behaviour host, IEnumerator body, string? name)
     {
         if (!host.GameObject.ActiveInHierarchy || host.IsDestroyed || host.pendingDestroy)
@@ -34,6 +37,7 @@ internal sealed class RoutineScheduler
             return null;
         }
         var r = new Coroutine(host, body, name);
+        StartedCount++;
         routines.Add(r);
         host.routines.Add(r);
         Step(r);

@@ -13,7 +13,7 @@ using TavuCommon.DressOrganization;
 namespace PlayThrough.Tests;
 
 /// <summary>What a child does in each scene, through the pointer, and what it checks on the way.</summary>
-internal static class JourneyScenes
+internal static partial class JourneyScenes
 {
     // --- the hub ----------------------------------------------------------------------------------
 
@@ -74,10 +74,11 @@ internal static class JourneyScenes
     // --- the room ---------------------------------------------------------------------------------
 
     /// <summary>
-    /// Opens the gift box a first start drops (a tap on it once it waits), then drags the carrot from
-    /// the treat bar onto the pony and waits until it is eaten; then Home. Returns the gifts opened.
+    /// Opens the gift box a first start drops (a tap on it once it waits), then feeds carrots dragged
+    /// from the treat bar onto the pony, collecting their pops, until the power is full; returns the
+    /// gifts opened. The full power's tip, which offers the race, is then up.
     /// </summary>
-    public static int OpenTheGiftAndFeedACarrot(this Journey j)
+    public static int OpenTheGiftAndFeedUntilFull(this Journey j)
     {
         var room = (GameFeedIndoorSceneManager)j.Run.Scene!;
         int opened = 0;
@@ -91,14 +92,43 @@ internal static class JourneyScenes
             opened++;
         }
         j.Frames(120);
-        var power = GameStrengthController.SharedController!.CurrentPowerValue;
-        var carrot = room.GetDragButton(GameFeedCategory.Carrot)!;
-        var pony = Journey.OnScreen(j.Controller.SceneCharacterRootTrans!.Position + new Vector3(0f, 1f, 0.8f));
-        j.Drag(Content.Tests.GameRun.ScreenPointOf(carrot.GameObject), pony);
-        Assert.True(j.Until(() => GameStrengthController.SharedController!.CurrentPowerValue > power, 1200), "the carrot was not eaten\n" + j.Warnings());
-        j.Frames(240);
-        j.Tap(FeedIndoorUI.HomeButtonName);
+        var strength = GameStrengthController.SharedController!;
+        for (int meal = 1; !strength.IsCharacterPowerFull; meal++)
+        {
+            Assert.True(meal <= 6, $"{meal - 1} carrots did not fill the power: {strength.CurrentPowerValue}\n{j.Warnings()}");
+            var power = strength.CurrentPowerValue;
+            var carrot = room.GetDragButton(GameFeedCategory.Carrot)!;
+            var pony = Journey.OnScreen(j.Controller.SceneCharacterRootTrans!.Position + new Vector3(0f, 1f, 0.8f));
+            j.Drag(Content.Tests.GameRun.ScreenPointOf(carrot.GameObject), pony);
+            j.CollectThePops(() => room.CurrentIsInteractionType(GameFeedSceneManagerBase.FeedInteractType.Idle));
+            Assert.True(strength.CurrentPowerValue > power, "the carrot was not eaten\n" + j.Warnings());
+        }
+        Assert.True(j.Until(() => j.Controller.IsPowerLessTipShow, 600), "the full power's tip never came\n" + j.Warnings());
+        j.Frames(60); // the tip grows in before its buttons answer
         return opened;
+    }
+
+    /// <summary>
+    /// Taps every strength pop once its jump has landed, until <paramref name="played"/> holds and no
+    /// pop is left (each pop's slider then has its strength).
+    /// </summary>
+    public static void CollectThePops(this Journey j, Func<bool> played, int maxFrames = 2400)
+    {
+        var seen = new Dictionary<GameFeedPopEffect, int>();
+        for (int frame = 0; ; frame++)
+        {
+            var pops = EngineObject.FindObjectsOfType<GameFeedPopEffect>();
+            if (played() && pops.All(p => p.PopBeginDisappear) && frame > 0)
+            {
+                j.Frames(60); // the last ones fly to their slider
+                if (EngineObject.FindObjectsOfType<GameFeedPopEffect>().Length == 0) return;
+            }
+            Assert.True(frame < maxFrames, "the play never ended with its pops collected\n" + j.Warnings());
+            var ready = pops.FirstOrDefault(p => !p.PopBeginDisappear && seen.TryGetValue(p, out var since) && frame - since > 75);
+            foreach (var p in pops) seen.TryAdd(p, frame);
+            if (ready != null) j.TapAt(Content.Tests.GameRun.ScreenPointOf(ready.GameObject));
+            else j.Frames(1);
+        }
     }
 
     // --- the finales' gift -----------------------------------------------------------------------

@@ -23,6 +23,9 @@ public class GameFeedPopEffect : Behaviour
 
     private static readonly TweenArgs JumpArgs = new TweenArgs().Time(JumpSeconds).Ease(EaseType.EaseOutQuart);
     private static readonly TweenArgs FlyArgs = new TweenArgs().Time(FlySeconds).Ease(EaseType.Linear);
+    // Shared by every pop: a wait is immutable, and the flight's later steps then allocate nothing.
+    private static readonly WaitForSeconds FlyWait = new(FlySeconds);
+    private static readonly WaitForSeconds BurstWait = new(BurstSeconds);
 
     public int popValue;
     public FeedPopEffectType popType;
@@ -90,7 +93,7 @@ public class GameFeedPopEffect : Behaviour
         if (shineParticle != null) shineParticle.Play();
         Tweener.Stop(GameObject, TweenKind.Move);
         if (uiPopTargetTrans != null) Tweener.MoveTo(GameObject, uiPopTargetTrans.Position, FlyArgs);
-        yield return new WaitForSeconds(FlySeconds);
+        yield return FlyWait;
         switch (popType)
         {
             case FeedPopEffectType.PowerEffect:
@@ -102,7 +105,7 @@ public class GameFeedPopEffect : Behaviour
         }
         if (mUiPopTexture != null) mUiPopTexture.Enabled = false;
         if (disappearParticle != null) disappearParticle.Play();
-        yield return new WaitForSeconds(BurstSeconds);
+        yield return BurstWait;
         EngineObject.Destroy(GameObject);
     }
 }

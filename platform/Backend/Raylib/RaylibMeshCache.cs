@@ -32,6 +32,9 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
     private readonly Dictionary<Mesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Mesh, int> refused = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> released = new();
+    // Freed entries, reused by the next upload: meshes that come and go with short-lived effects
+    // (a particle system's billboards) then upload without allocating.
+    private readonly Stack<Entry> spare = new();
     private readonly Action<Mesh> onReleased;
 
     public RaylibMeshCache() => onReleased = m => released.Add(m);
@@ -85,6 +88,7 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
         entries.Clear();
         released.Clear();
         refused.Clear();
+        spare.Clear();
     }
 
     private bool Refresh(Mesh mesh, Entry e)
@@ -181,7 +185,7 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
         return false;
     }
 
-    private static Entry? Upload(Mesh mesh, bool dynamic)
+    private Entry? Upload(Mesh mesh, bool dynamic)
     {
         if (!Check(mesh)) return null;
         bool indexed = mesh.VertexCount < MaxIndexedVertices;
@@ -198,16 +202,14 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
         };
         Fill(mesh, ref gpu, indexed);
         Raylib_cs.Raylib.UploadMesh(ref gpu, dynamic);
-        var e = new Entry
-        {
-            Gpu = gpu,
-            Version = mesh.Version,
-            SourceVertices = mesh.VertexCount,
-            SourceIndices = mesh.Triangles.Length,
-            HasNormals = mesh.Normals.Length > 0,
-            HasUv = mesh.Uv.Length > 0,
-            HasColors = mesh.Colors.Length > 0,
-        };
+        var e = spare.Count > 0 ? spare.Pop() : new Entry();
+        e.Gpu = gpu;
+        e.Version = mesh.Version;
+        e.SourceVertices = mesh.VertexCount;
+        e.SourceIndices = mesh.Triangles.Length;
+        e.HasNormals = mesh.Normals.Length > 0;
+        e.HasUv = mesh.Uv.Length > 0;
+        e.HasColors = mesh.Colors.Length > 0;
         if (gpu.VaoId == 0)
         {
             Log.Error($"RaylibMeshCache({mesh.Name})->Upload: the GPU did not take the mesh; not drawn.");
@@ -260,8 +262,9 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
     private static T* Alloc<T>(int count) where T : unmanaged => (T*)NativeMemory.AllocZeroed((nuint)Math.Max(1, count), (nuint)sizeof(T));
 
     /// <summary>Frees our buffers, then lets Raylib delete the GPU buffers (it must not free memory it did not allocate).</summary>
-    private static void Free(Entry e)
+    private void Free(Entry e)
     {
+        spare.Push(e);
         ref var g = ref e.Gpu;
         if (g.Vertices != null) NativeMemory.Free(g.Vertices);
         if (g.Normals != null) NativeMemory.Free(g.Normals);

@@ -57,6 +57,14 @@ public sealed class DownloadService : IFrameSystem
     /// <summary>Where versioned downloads are kept, under the device's temporary cache folder.</summary>
     public string CacheFolder => Path.Combine(Engine.Device.TemporaryCachePath, "downloads");
 
+    /// <summary>
+    /// When set, each frame first waits for every transfer under way, so a download is handed over in
+    /// the frame after it was asked for however busy the machine is: for headless runs that must repeat
+    /// frame for frame from their seed. A frame then lasts as long as its slowest transfer, so it is
+    /// off by default, and never for a window or a server that may stall.
+    /// </summary>
+    public bool WaitForTransfers { get; set; }
+
     /// <summary>Downloads started and not yet handed over.</summary>
     public int RunningCount => running.Count;
 
@@ -106,6 +114,8 @@ public sealed class DownloadService : IFrameSystem
     /// <summary>Hands over finished transfers and refreshes the progress of the others (input phase).</summary>
     internal void Pump()
     {
+        if (WaitForTransfers)
+            for (int i = 0; i < running.Count; i++) running[i].Work?.WaitUntilFinished();
         while (finished.TryDequeue(out var work))
         {
             var handle = work.Handle;

@@ -40,6 +40,7 @@ internal sealed class DownloadWork
     private readonly CancellationTokenSource cancel = new();
     private long received;
     private long total = -1;
+    private Task? worker;
 
     public Download Handle { get; }
     public string Address { get; }
@@ -91,8 +92,11 @@ internal sealed class DownloadWork
             Finish();
             return;
         }
-        _ = Task.Run(RunAsync);
+        worker = Task.Run(RunAsync);
     }
+
+    /// <summary>Blocks until the worker has reported in (nothing escapes it, so this never throws).</summary>
+    public void WaitUntilFinished() => worker?.Wait();
 
     /// <summary>Stops the transfer (the handle was released); the worker still reports in.</summary>
     public void Cancel() => _ = cancel.CancelAsync(); // callbacks run off the frame thread

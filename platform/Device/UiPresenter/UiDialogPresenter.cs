@@ -9,9 +9,10 @@ namespace Platform.Device;
 /// <summary>
 /// Puts the stand-ins' dialogs on screen with the engine's UI, for the windowed run. It has a UI root
 /// of its own on <see cref="Layer"/> whose camera draws above every other one and survives level
-/// loads. The layer is the dialogs' alone: code that asks for the camera of a game's UI layer (the
-/// deepest one drawing it) must never get the dialogs' camera, whose world lies elsewhere. The root
-/// also sits far to the side of the world origin. Alerts, the album chooser and ad panels are modal: a dim layer
+/// loads. The layer is the dialogs' alone: on the game's UI layer its camera, the deepest, would be
+/// the one "camera that draws the layer" for every game widget once the first toast had shown, and
+/// the game's widgets would follow the pointer in the dialogs' space. The root also sits far to the
+/// side of the world origin, so that no other camera sees its widgets even by mistake. Alerts, the album chooser and ad panels are modal: a dim layer
 /// over the whole screen takes every touch; a tap on it cancels an alert or the chooser, and the back
 /// key cancels the one shown last. An ad panel only closes by its button or the game's own back-key
 /// call (<see cref="IPublisherServices.OnBackPressed"/>), so the game still learns that it took the key. Toasts stack at the bottom and go after their
@@ -20,6 +21,7 @@ namespace Platform.Device;
 /// </summary>
 public sealed class UiDialogPresenter : IDeviceDialogPresenter
 {
+    /// <summary>The dialogs' own layer: game content leaves it free.</summary>
     public const int Layer = 31;
     public const int ManualHeight = 720;
     public const float CameraDepth = 1000f;

@@ -7,9 +7,9 @@ namespace Platform.Render;
 /// The billboards of one particle system for one camera: a dynamic mesh of quads facing the
 /// camera, its vertices relative to the system's world position (which the draw item's matrix
 /// adds back, and which sorts the system among transparent items). The mesh holds room for a
-/// power of two of quads, so its layout changes only when the particle count outgrows it; unused
-/// quads collapse to a point and draw nothing. Only positions, normals and colours are rewritten
-/// per frame.
+/// power of two of quads, at least the system's particle buffer, so its layout changes only when
+/// that buffer outgrows it; unused quads collapse to a point and draw nothing. Only positions,
+/// normals and colours are rewritten per frame.
 /// </summary>
 internal sealed class ParticleBillboardMesh
 {
@@ -19,11 +19,13 @@ internal sealed class ParticleBillboardMesh
     private int capacity;
     private int written;
 
-    public ParticleBillboardMesh(string owner, Camera camera)
+    /// <param name="reserved">Particles the system has room for: the quads are laid out for them at once.</param>
+    public ParticleBillboardMesh(string owner, Camera camera, int reserved)
     {
         Camera = camera;
         mesh = new Mesh(owner + " (Billboards)");
         mesh.MarkDynamic();
+        if (reserved > 0) Grow(reserved);
     }
 
     /// <summary>The camera the billboards face (reads as null once it is destroyed).</summary>
@@ -35,7 +37,8 @@ internal sealed class ParticleBillboardMesh
 
     public Mesh Build(ParticleSystem system, Particle[] particles, int count, Quaternion cameraRotation, in Matrix4x4 world)
     {
-        if (count > capacity) Grow(count);
+        // As many quads as the buffer holds, so the mesh grows with the buffer and not particle by particle.
+        if (count > capacity) Grow(Math.Max(count, particles.Length));
         var vertices = mesh.Vertices;
         var normals = mesh.Normals;
         var colors = mesh.Colors;

@@ -45,6 +45,8 @@ public sealed class ParticleSystem : Renderer
     [NotCopied] private float delayLeft;
     [NotCopied] private float rateCarry;
     [NotCopied] private RandomSource? random;
+    // Reseeded on each play rather than made anew, so a play allocates nothing.
+    [NotCopied] private readonly RandomSource randomState = new(0);
     [NotCopied] private readonly List<ParticleCollisionEvent> collisionEvents = new();
     [NotCopied] private readonly List<GameObject> collisionOthers = new();
     [NotCopied] private readonly List<GameObject> eventOwners = new();
@@ -210,6 +212,7 @@ public sealed class ParticleSystem : Renderer
         delayLeft = MathF.Max(0f, StartDelay);
         rateCarry = 0f;
         if (!UseAutoRandomSeed || random is null) random = NewRandom();
+        ReserveForPlay();
     }
 
     /// <summary>Ends the emission; the particles live out (or vanish with <paramref name="clear"/>).</summary>
@@ -317,6 +320,7 @@ public sealed class ParticleSystem : Renderer
     {
         base.OnEnable();
         ParticleSimulation.Of(GameObject)?.Add(this);
+        ReserveForPlay();
         if (PlayOnAwake) Play(false);
     }
 
@@ -519,8 +523,29 @@ public sealed class ParticleSystem : Renderer
     private RandomSource NewRandom()
     {
         int seed = UseAutoRandomSeed ? (int)(GameObject.Engine?.Random.NextUInt() ?? 0u) : RandomSeed;
-        return new RandomSource(seed);
+        randomState.Reseed(seed);
+        return randomState;
     }
+
+    /// <summary>
+    /// The live particles one play can reach: a lifetime's worth of the rate plus the bursts of the
+    /// cycles a particle outlives, at most <see cref="MaxParticles"/>. Reserved when the system is
+    /// enabled and when it plays (both loading or event frames), so the particle buffer and the
+    /// billboards do not grow, and allocate, in the frames while it runs.
+    /// </summary>
+    internal int ExpectedPeak()
+    {
+        if (!EmissionEnabled || maxParticles == 0) return 0;
+        double life = MathF.Max(0f, StartLifetime);
+        double emitting = Loop ? life : Math.Min(life, duration);
+        double cycles = Loop ? Math.Ceiling(life / duration) + 1 : 1;
+        double burst = 0;
+        for (int i = 0; i < bursts.Count; i++) burst += Math.Max(0, bursts[i].Count);
+        double peak = Math.Ceiling(MathF.Max(0f, RateOverTime) * emitting) + 1 + burst * cycles;
+        return peak >= maxParticles || double.IsNaN(peak) ? maxParticles : (int)peak;
+    }
+
+    private void ReserveForPlay() => EnsureCapacity(ExpectedPeak());
 
     private void EnsureCapacity(int needed)
     {
@@ -550,15 +575,17 @@ public sealed class ParticleSystem : Renderer
         mesh = null;
         var world = Transform.LocalToWorldMatrix;
         localToWorld = Matrix4x4.CreateTranslation(world.Translation);
-        if (count == 0) return false;
+        // The billboards are made the first time a camera draws the system, emitting or not (that is
+        // the frame it came in, not the frame a later play starts), with room for the reserved buffer.
         ParticleBillboardMesh? target = null;
         for (int i = 0; i < billboards.Count; i++)
             if (ReferenceEquals(billboards[i].Camera, camera)) { target = billboards[i]; break; }
         if (target is null)
         {
-            target = new ParticleBillboardMesh(Name, camera);
+            target = new ParticleBillboardMesh(Name, camera, particles.Length);
             billboards.Add(target);
         }
+        if (count == 0) return false;
         mesh = target.Build(this, particles, count, camera.Transform.Rotation, world);
         return true;
     }

@@ -8,14 +8,9 @@ namespace Content.Tests.Hospital;
 /// <summary>The echometer played with the pointer, and the whole hospital played to its gift.</summary>
 public class HospitalEchometerTests
 {
-    private static Vector2 Heart => InstrumentHands.AtWorld(HospitalInstrumentPoints.HeartPoint);
+    private static Vector2 Heart => HospitalTreatment.Heart;
 
-    /// <summary>From home up over the pony's back and down onto the heart, clear of the other points.</summary>
-    private static InstrumentHands ToTheHeart(InstrumentHands pHands)
-    {
-        var home = InstrumentHands.At(pHands.Echometer.GameObject);
-        return pHands.Down(home).Move(new Vector2(home.X, 680f), 6).Move(new Vector2(Heart.X, 680f), 8).Move(Heart, 8);
-    }
+    private static InstrumentHands ToTheHeart(InstrumentHands pHands) => HospitalTreatment.ToTheHeart(pHands);
 
     [Fact]
     public void TheCheckBeatsThreeTimesWithOneDurationAndLastsItsSumEvenWhenLetGo()
@@ -94,16 +89,7 @@ public class HospitalEchometerTests
         var h = rig.Hospital;
 
         // The plasters, played for real: three laid, three peeled into the tray.
-        for (int i = 0; i < 3; i++) hands.LayOn(i).Wait(0.35f).Tap(rig.UI(HospitalInstrumentsUI.ChoicePrefix + i)).Wait(0.4f);
-        hands.Wait(10.2f);
-        var tray = rig.UI("Sprite_Tray");
-        for (int i = 0; i < 3; i++)
-        {
-            var plaster = hands.Woundplast(i);
-            hands.Down(InstrumentHands.At(plaster.GameObject)).Move(InstrumentHands.At(plaster.GameObject) + new Vector2(30f, 30f), 4);
-            hands.Wait(0.6f).Move(InstrumentHands.At(tray), 10).Up().Wait(1f);
-        }
-        Assert.True(hands.Plaster.IsToolComplete);
+        HospitalTreatment.LayAndPeelThePlasters(hands);
 
         // The other first-page tools report as they do; the menu turns to the second page.
         foreach (var mission in new[] { GameHospitalMessionType.WashMession, GameHospitalMessionType.ClipMession, GameHospitalMessionType.SprayMession })
@@ -115,23 +101,8 @@ public class HospitalEchometerTests
         Assert.Equal(new Vector3(0f, -770f, 0f), rig.UI(HospitalUI.ToolMenuName).Transform.LocalPosition);
 
         // The echometer, then the X-ray with its bones, for real.
-        ToTheHeart(hands).Up();
-        Assert.True(rig.T.FramesUntil(() => hands.Echometer.IsToolComplete, 400));
-        int kept = 0;
-        for (int i = 0; i < 3; i++)
-            if (Platform.Core.GameObject.Find(HospitalLevel.XRayColliderPrefix + i) != null) kept = i;
-        hands.Wait(0.3f).Down(InstrumentHands.At(hands.XRay.GameObject)).Move(InstrumentHands.AtWorld(HospitalLevel.XRayPoints[kept]), 12);
-        Assert.True(rig.T.FramesUntil(() => h.SpliceBoneObj!.ActiveSelf, 120));
-        hands.Up().Wait(0.6f);
-        for (int i = 0; i < 3; i++)
-        {
-            var bone = HospitalRig.FindUnder(h.SpliceBoneObj!.Transform, HospitalSplicePanels.BonePrefix + i)!.GetComponent<GameHospitalSpliceBones>()!;
-            var pressed = InstrumentHands.At(bone.GameObject);
-            hands.Down(pressed);
-            var lift = InstrumentHands.At(bone.GameObject) - pressed;
-            hands.Move(InstrumentHands.At(bone.targetColliderTrans!.GameObject) - lift, 10).Up().Wait(0.4f);
-        }
-        Assert.True(rig.T.FramesUntil(() => hands.XRay.IsToolComplete, 60));
+        HospitalTreatment.ListenToTheHeart(hands);
+        HospitalTreatment.XRayAndSetTheBones(hands);
         Assert.Equal(6, h.messionTotalCompleteNum);
 
         rig.Tool(GameHospitalMessionType.InjectionMession).UseTool();

@@ -13,7 +13,26 @@ namespace Content.Tests.Hospital;
 /// <summary>The whole game started headless (seeded) and switched into the hospital, ready to treat.</summary>
 internal sealed class HospitalRig : IDisposable
 {
-    public ContentEngine T { get; } = new();
+    private readonly ContentEngine? mOwnEngine;
+    private readonly IGameStepper mSteps;
+
+    /// <summary>A game of the rig's own, started by <see cref="Start"/>.</summary>
+    public HospitalRig()
+    {
+        mOwnEngine = new ContentEngine();
+        mSteps = mOwnEngine;
+    }
+
+    /// <summary>The hospital of a game already running (and already in the hospital), stepped by <paramref name="steps"/>.</summary>
+    public HospitalRig(IGameStepper steps, ScriptedInputSource input)
+    {
+        mSteps = steps;
+        Input = input;
+        Main = GameMainController.SharedController!;
+    }
+
+    public ContentEngine T => mOwnEngine ?? throw new InvalidOperationException("the rig runs in another game's engine");
+    public IGameStepper Steps => mSteps;
     public GameMainController Main { get; private set; } = null!;
     public ScriptedInputSource Input { get; } = new();
 
@@ -39,7 +58,7 @@ internal sealed class HospitalRig : IDisposable
     {
         Main.CurrentSceneManager!.EnterGameScene(GameSceneId.Hospital);
         // The pony's outfit loads on workers, which a busy machine slows: each frame leaves them a moment.
-        Assert.True(T.FramesUntil(() =>
+        Assert.True(mSteps.FramesUntil(() =>
         {
             Thread.Sleep(1);
             return Main.CurrentSceneManager is GameHospitalSceneManager { CurrentPlayStatus: GameHospitalSceneManager.PlayStatus.PlayFlow } && Main.SceneSwitchTransitionFinished;
@@ -49,7 +68,7 @@ internal sealed class HospitalRig : IDisposable
 
     /// <summary>Waits until the hub plays again.</summary>
     public void UntilHub() =>
-        Assert.True(T.FramesUntil(() => Main.CurrentSceneManager is { SceneId: GameSceneId.Main, Status: TavuSceneManagerBase.SceneStatus.ScenePlay } && Main.SceneSwitchTransitionFinished, 1500), "the hub never came back");
+        Assert.True(mSteps.FramesUntil(() => Main.CurrentSceneManager is { SceneId: GameSceneId.Main, Status: TavuSceneManagerBase.SceneStatus.ScenePlay } && Main.SceneSwitchTransitionFinished, 1500), "the hub never came back");
 
     public GameObject UI(string name) => FindUnder(Hospital.UiRoot!, name) ?? throw new InvalidOperationException("no " + name);
 
@@ -105,7 +124,7 @@ internal sealed class HospitalRig : IDisposable
         var p = camera.WorldToScreenPoint(widget.Transform.Position);
         var at = new Vector2(p.X, p.Y);
         Input.Enqueue(s => s.MoveTo(at).Press()).Enqueue(s => s.Release()).EnqueueIdle(2);
-        while (Input.PendingSteps > 0) T.Frames(1);
+        while (Input.PendingSteps > 0) mSteps.Frames(1);
     }
 
     /// <summary>The real tool component of a mission's menu entry.</summary>
@@ -124,7 +143,7 @@ internal sealed class HospitalRig : IDisposable
     public void SecondPage()
     {
         Click(UI("Arrow (page1)"));
-        T.Frames(90);
+        mSteps.Frames(90);
     }
 
     /// <summary>The screen point (bottom-left origin) of a UI object.</summary>
@@ -166,7 +185,7 @@ internal sealed class HospitalRig : IDisposable
             Input.Enqueue(s => s.MoveTo(p));
         }
         Run();
-        T.Frames(1);
+        mSteps.Frames(1);
     }
 
     /// <summary>Keeps the pointer where it is for <paramref name="seconds"/>, wiggling by a pixel so the tool goes on probing.</summary>
@@ -190,7 +209,7 @@ internal sealed class HospitalRig : IDisposable
 
     private void Run()
     {
-        while (Input.PendingSteps > 0) T.Frames(1);
+        while (Input.PendingSteps > 0) mSteps.Frames(1);
     }
 
     public static GameObject? FindUnder(Transform root, string name)
@@ -224,5 +243,5 @@ internal sealed class HospitalRig : IDisposable
                 if (FindUnder(root.Transform, name) is { } go) go.Name = name + " (gone)";
         });
 
-    public void Dispose() => T.Dispose();
+    public void Dispose() => mOwnEngine?.Dispose();
 }

@@ -4,27 +4,13 @@ using Game.Care;
 using Game.Shell;
 using Platform.Core;
 using Platform.UI;
+using static Content.Tests.Hospital.HospitalTreatment;
 
 namespace Content.Tests.Hospital;
 
 /// <summary>The hospital's drag tools played with scripted pointer drags in the whole game, headless and seeded.</summary>
 public class HospitalToolTests
 {
-    // The tools' working points in their own frames.
-    private static readonly Vector3 Centre = Vector3.Zero;
-    private static readonly Vector3 ClipTip = new(-30f, -33f, 0f);
-    private static readonly Vector3 Nozzle = new(-35f, 56f, 0f);
-    private static readonly Vector3 Needle = new(-46f, -49f, 0f);
-    private static readonly Vector3 Bulb = new(35f, 55f, 0f);
-    private static readonly Vector3 Spoon = new(-25f, -25f, 0f);
-    // Screen points have their origin at the bottom left: this one is on the mat, right of the pony.
-    private static readonly Vector2 AwayFromPony = new(1040f, 70f);
-
-    private static GameHospitalSickDatas Point(HospitalRig rig, string name) => rig.UI(name).GetComponent<GameHospitalSickDatas>()!;
-
-    private static Vector2 InjectionSpot => HospitalRig.ScreenOfWorld(HospitalCarePoints.Injection);
-    private static Vector2 MouthSpot => HospitalRig.ScreenOfWorld(HospitalCarePoints.ThermometerCheck);
-
     private static void Wait(HospitalRig rig, float seconds) => rig.T.Frames((int)MathF.Round(seconds * 60f));
 
     public static TheoryData<GameHospitalMessionType, string, int> FadingPoints => new()
@@ -365,31 +351,8 @@ public class HospitalToolTests
     {
         using var rig = new HospitalRig().Start().Enter();
         var h = rig.Hospital;
-        void Treat(Component tool, Vector3 probe, Func<Vector2> target, Func<bool> treated)
-        {
-            rig.PickUp(tool, AwayFromPony);
-            rig.BringProbeTo(tool, probe, target(), 4);
-            Assert.True(rig.T.FramesUntil(treated, 300), tool.Name + " never treated its point");
-            rig.Release();
-            rig.T.Frames(30);
-        }
-        var wash = rig.Button(GameHospitalMessionType.WashMession);
-        var clip = rig.Button(GameHospitalMessionType.ClipMession);
-        var spray = rig.Button(GameHospitalMessionType.SprayMession);
-        for (int i = 0; i < 3; i++)
-        {
-            var blot = Point(rig, "Blot " + i);
-            Treat(wash, Centre, () => HospitalRig.ScreenOfUI(blot.Transform), () => !blot.GameObject.ActiveSelf);
-            var scar = Point(rig, "Scar " + i);
-            Treat(spray, Nozzle, () => HospitalRig.ScreenOfUI(scar.Transform), () => !scar.GameObject.ActiveSelf);
-            var thorn = Point(rig, "Thorn " + i);
-            rig.PickUp(clip, AwayFromPony);
-            rig.BringProbeTo(clip, ClipTip, HospitalRig.ScreenOfUI(thorn.Transform));
-            Wait(rig, 0.6f);
-            rig.BringProbeTo(clip, ClipTip, HospitalRig.ScreenOfUI(h.TrayObj!.Transform));
-            rig.Release();
-            Wait(rig, 0.6f);
-        }
+        void Treat(Component tool, Vector3 probe, Func<Vector2> target, Func<bool> treated) => HospitalTreatment.Treat(rig, tool, probe, target, treated);
+        WashSprayAndClip(rig);
         var thermometer = rig.Button(GameHospitalMessionType.ThermometerMession);
         Treat(thermometer, Bulb, () => MouthSpot, () => thermometer.IsToolComplete);
         Wait(rig, 0.5f);

@@ -34,7 +34,7 @@ internal sealed class InstrumentHands(HospitalRig pRig)
     {
         mAt = pAt;
         pRig.Input.MoveTo(pAt).Press();
-        pRig.T.Frames(1);
+        pRig.Steps.Frames(1);
         return this;
     }
 
@@ -45,7 +45,7 @@ internal sealed class InstrumentHands(HospitalRig pRig)
         for (int i = 1; i <= pSteps; i++)
         {
             pRig.Input.MoveTo(Vector2.Lerp(from, pTo, (float)i / pSteps));
-            pRig.T.Frames(1);
+            pRig.Steps.Frames(1);
         }
         mAt = pTo;
         return this;
@@ -54,21 +54,21 @@ internal sealed class InstrumentHands(HospitalRig pRig)
     public InstrumentHands Up()
     {
         pRig.Input.Release();
-        pRig.T.Frames(1);
+        pRig.Steps.Frames(1);
         return this;
     }
 
     public InstrumentHands Drag(Vector2 pFrom, Vector2 pTo, bool pRelease = true)
     {
         Down(pFrom).Move(pTo);
-        pRig.T.Frames(2);
+        pRig.Steps.Frames(2);
         return pRelease ? Up() : this;
     }
 
     public InstrumentHands Tap(GameObject pWidget)
     {
         Down(At(pWidget));
-        pRig.T.Frames(1);
+        pRig.Steps.Frames(1);
         return Up();
     }
 
@@ -76,13 +76,13 @@ internal sealed class InstrumentHands(HospitalRig pRig)
     public InstrumentHands TapBeside(GameObject pBackground)
     {
         Down(At(pBackground) + new Vector2(-280f, -240f));
-        pRig.T.Frames(1);
+        pRig.Steps.Frames(1);
         return Up();
     }
 
     public InstrumentHands Wait(float pSeconds)
     {
-        pRig.T.Frames((int)MathF.Round(pSeconds * 60f));
+        pRig.Steps.Frames((int)MathF.Round(pSeconds * 60f));
         return this;
     }
 
@@ -111,7 +111,7 @@ internal sealed class InstrumentHands(HospitalRig pRig)
         var to = At(Wound(pWound).GameObject);
         const float above = 650f;
         Down(from).Move(new Vector2(from.X, above)).Move(new Vector2(to.X, above)).Move(to);
-        pRig.T.Frames(2);
+        pRig.Steps.Frames(2);
         return Up();
     }
 }

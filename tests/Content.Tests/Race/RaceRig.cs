@@ -1,6 +1,7 @@
 using Game.Race;
 using Game.Shell;
 using System.Numerics;
+using Platform.Content;
 using Platform.Core;
 using Platform.Input;
 using TavuCommon.SceneManagement;
@@ -13,6 +14,10 @@ internal sealed class RaceRig : IDisposable
     public ContentEngine T { get; } = new();
     public GameMainController Main { get; private set; } = null!;
     public ScriptedInputSource Input { get; } = new();
+
+    // The catalogue's downloads would otherwise land a frame sooner or later from run to run, and
+    // everything after them (the race's start, the physics steps' phase, the shared random's draws) with them.
+    public RaceRig() => DownloadService.Of(T.Engine).WaitForTransfers = true;
 
     public GameRaceSceneManager Race => (GameRaceSceneManager)Main.CurrentSceneManager!;
     public Transform PonyRoot => Main.SceneCharacterRootTrans!;

@@ -14,14 +14,12 @@ public class WholeRaceTests
 
     private readonly record struct Outcome(int Seconds, int Stars, int Hits, int Points, float Marker);
 
-    private static Outcome RunRace(int pSeed)
+    private static Outcome RunRace(int pSeed, bool pRivals = false)
     {
         using var rig = new RaceRig().Hub();
         // Seeded once the race's manager is made and before its track starts, so the switch before it counts for nothing.
         rig.EnterUntil(_ => true, "the race was never made");
-        // The rivals' outfits load off the frame loop (downloads), a frame sooner or later from run to run,
-        // which moves everything after them: the pony's own race is the one that repeats frame for frame.
-        rig.Race.IsShouldAddAiPlayers = false;
+        rig.Race.IsShouldAddAiPlayers = pRivals;
         Platform.Core.Rand.Seed(pSeed);
         rig.Until(() => rig.Race.IsCanMove, 1500, "the race never started");
         var race = rig.Race;
@@ -49,17 +47,17 @@ public class WholeRaceTests
         Assert.Equal(560f, first.Marker, 1);
     }
 
-    // Known fault: a second race in the same process from the same seed ends one of two ways (61 s,
-    // 35 stars, 5 hits or 60 s, 36 stars, 3 hits), so something the race reads is not seeded.
-    [Fact(Skip = "the race does not yet repeat exactly from its seed; see the comment above")]
+    // With its rivals, whose outfits load from the catalogue and whose speeds are drawn all race long:
+    // the rig hands every download over in a fixed frame, so nothing here waits on the machine's load.
+    [Fact]
     public void AScriptedRaceFinishesWithTheBarFullAndRepeatsFromItsSeed()
     {
-        var first = RunRace(11);
+        var first = RunRace(11, pRivals: true);
         // About 54 s when nothing slows the pony; each hit costs a little.
         Assert.InRange(first.Seconds, 45, 90);
         Assert.True(first.Stars > 0, "no coin was taken");
         Assert.True(first.Points >= (int)GameRaceSceneManager.ProgressPointsToFull, $"{first.Points} points passed");
         Assert.Equal(560f, first.Marker, 1);
-        Assert.Equal(first, RunRace(11));
+        Assert.Equal(first, RunRace(11, pRivals: true));
     }
 }

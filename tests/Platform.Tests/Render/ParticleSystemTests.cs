@@ -233,7 +233,9 @@ public class ParticleSystemTests
         Assert.Equal(20, Quads(a.Mesh, a.LocalToWorld, front, out _, out _));
         Assert.Equal(20, Quads(b.Mesh, b.LocalToWorld, side, out _, out _));
         Assert.True(a.Mesh.IsConsistent);
-        Assert.Equal(32 * 4, a.Mesh.VertexCount); // room for a power of two of quads
+        // Room for a power of two of quads that holds the play's reserved peak: a burst of 20 each
+        // 5 s cycle, every particle living 100 s (21 cycles), so 421 and 512 quads.
+        Assert.Equal(512 * 4, a.Mesh.VertexCount);
         Assert.Equal(0, empty.ParticleCount);
 
         // A camera drawn once more in the frame (into its texture) leaves the other camera's billboards as built.
@@ -488,6 +490,91 @@ public class ParticleSystemTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(ps.ParticleCount > 10);
         Assert.True(hits.Hits > hitsBefore && wallHits.Hits == hits.Hits, $"hits {hits.Hits}, wall {wallHits.Hits}");
+    }
+}
+
+public class ParticleReservationTests
+{
+    private const float Dt = 0.25f;
+
+    public static TheoryData<string, Action<ParticleSystem>, int> PeakCases => new()
+    {
+        // A lifetime's worth of the rate, and one to spare for the carried fraction.
+        { "rate", ps => { ps.RateOverTime = 8f; ps.StartLifetime = 2f; }, 17 },
+        // One cycle only: the rate runs for the cycle, not the lifetime.
+        { "rate, one cycle", ps => { ps.RateOverTime = 8f; ps.StartLifetime = 2f; ps.Duration = 0.5f; ps.Loop = false; }, 5 },
+        // A burst once, as the pops' sparkles have it.
+        { "one burst", ps => { ps.RateOverTime = 0f; ps.Loop = false; ps.Bursts.Add(new ParticleBurst(0f, 14)); }, 15 },
+        // Looping bursts overlap for as many cycles as a particle outlives, and one more.
+        { "looping bursts", ps => { ps.RateOverTime = 0f; ps.StartLifetime = 2.5f; ps.Duration = 1f; ps.Bursts.Add(new ParticleBurst(0f, 3)); }, 13 },
+        // Never beyond the maximum.
+        { "maximum", ps => { ps.RateOverTime = 1e9f; ps.MaxParticles = 40; }, 40 },
+        { "emission off", ps => { ps.EmissionEnabled = false; }, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(PeakCases))]
+    public void APlayReservesItsPeak(string name, Action<ParticleSystem> configure, int expected)
+    {
+        using var t = new TestEngine();
+        var go = new GameObject(name);
+        go.SetActive(false);
+        var ps = go.AddComponent<ParticleSystem>();
+        configure(ps);
+        Assert.Equal(expected, ps.ExpectedPeak());
+    }
+
+    [Fact]
+    public void ASystemThatCameInAllocatesNothingWhileItFillsUpAndPlaysAgain()
+    {
+        using var t = new TestEngine();
+        RenderScene.AddCamera("cam");
+        var material = new Material { Name = "fx" };
+        (ParticleSystem Rate, ParticleSystem Burst) Make()
+        {
+            var rate = Inactive("fx", material);
+            rate.UseAutoRandomSeed = false; // every play reseeds
+            rate.RateOverTime = 8f;
+            rate.StartLifetime = 4f;
+            var burst = Inactive("burst", material);
+            burst.Loop = false;
+            burst.RateOverTime = 0f;
+            burst.Bursts.Add(new ParticleBurst(0f, 24));
+            rate.GameObject.SetActive(true);
+            burst.GameObject.SetActive(true);
+            return (rate, burst);
+        }
+        void Run((ParticleSystem Rate, ParticleSystem Burst) fx)
+        {
+            fx.Rate.Play(false);
+            t.Frames(12, Dt); // 8 a second for 3 s: the buffer fills to 24
+            fx.Burst.Play(false);
+            t.Frame(Dt);
+            fx.Rate.Stop(false, clear: true);
+            fx.Rate.Play(false);
+            t.Frames(4, Dt);
+        }
+        // The same once before, so that first calls are paid.
+        Run(Make());
+
+        var fresh = Make();
+        // The frame they came in: their billboards are made, empty.
+        t.Frame(Dt);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run(fresh);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(8, fresh.Rate.ParticleCount);
+        Assert.Equal(24, fresh.Burst.ParticleCount);
+    }
+
+    private static ParticleSystem Inactive(string name, Material material)
+    {
+        var go = new GameObject(name);
+        go.SetActive(false);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.SharedMaterial = material;
+        return ps;
     }
 }
 
