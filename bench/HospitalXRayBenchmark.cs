@@ -82,7 +82,7 @@ internal sealed class HospitalXRayBenchmark : IBenchmark
                     engine.Step(Delta);
                 }
             if (!xray.IsXRayMachineWork) return BenchResult.Failed(Name, "the X-ray machine did not come out");
-            // One pointer position per poll, queued before measuring: the frames only dequeue them.
+            // One pointer position per poll, queued before measuring (and before the shelf's warm-up): the frames only dequeue them.
             for (int i = 0; i < CircleSteps; i++)
             {
                 float a = i * 0.05f;
@@ -90,10 +90,12 @@ internal sealed class HospitalXRayBenchmark : IBenchmark
                 finger.Enqueue(s => s.MoveTo(p));
             }
 
+            int shelfFrames = AppShelfWarmup.StepUntilEveryIconShown(engine, Delta);
+
             int frames = Math.Min(options.Frames, MaxFramesPerLoop);
             var result = new BenchResult(Name)
             {
-                Message = $"level {GameLevel.Name}, the hospital at 1280×720 with the X-ray held and circling over the pony; ours against a bare Raylib loop in alternating rounds after a warm-up of at least {FrameBenchmark.MinimumWarmup.TotalSeconds} s",
+                Message = $"level {GameLevel.Name}, the hospital at 1280×720 with the X-ray held and circling over the pony; warmed up past the more-apps shelf's first round of icons ({shelfFrames} frames); ours against a bare Raylib loop in alternating rounds after a warm-up of at least {FrameBenchmark.MinimumWarmup.TotalSeconds} s",
             };
             SceneRenderBenchmark.MeasureAgainstBare(backend, engine, "hospital with the X-ray", RatioTarget, frames, options, result);
             double bytes = HospitalBenchmark.BytesPerFrame(engine, options.Frames);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Game.Feed;
 using Platform.Backend;
 using Platform.Core;
 
@@ -29,7 +30,11 @@ internal static class RoomActivityRounds
             new(engine.LiveComponentCount, engine.ComponentsMadeCount, engine.RunningRoutineCount, engine.RoutinesStartedCount, scene());
     }
 
-    public static Figures Measure(Engine engine, RaylibBareReplay bare, int frames, int maxSteps, Action keepGoing, Func<bool> inActivity, Func<int> scene)
+    /// <remarks>
+    /// An activity whose view moves on (the yard's balloon flight) passes <paramref name="retake"/>: the
+    /// replay is taken again from our last frame before each bare half, as <see cref="AlternatingRounds"/> does.
+    /// </remarks>
+    public static Figures Measure(Engine engine, RaylibBareReplay bare, int frames, int maxSteps, Action keepGoing, Func<bool> inActivity, Func<int> scene, Func<RaylibBareReplay>? retake = null)
     {
         int perRound = Math.Max(1, frames / SceneRenderBenchmark.Rounds);
         var ours = new List<double>(perRound * SceneRenderBenchmark.Rounds);
@@ -46,6 +51,7 @@ internal static class RoomActivityRounds
             {
                 if ((half == 0) != oursFirst)
                 {
+                    if (retake is not null) bare = retake();
                     for (int i = 0; i < perRound; i++)
                     {
                         long t0 = Stopwatch.GetTimestamp();
@@ -94,6 +100,18 @@ internal static class RoomActivityRounds
         int events = measured.Count - steady;
         return new Figures(SampleStats.Median(ours), SampleStats.Median(baseline), measured.Count > 0 ? (double)bytes / measured.Count : 0,
             steady > 0 ? (double)steadyBytes / steady : 0, events > 0 ? (double)(bytes - steadyBytes) / events : 0, measured.Count, steady, after.Count);
+    }
+
+    /// <summary>
+    /// What a feeding scene shows that comes and goes: the pops under their panel and the gains' stars
+    /// under the two sliders, counted apart (a pop going as a star comes would cancel out in a sum).
+    /// </summary>
+    public static Func<int> FeedSceneShown()
+    {
+        var pops = GameObject.FindWithTag(GameFeedSceneManagerBase.StrengthPopPanelTag);
+        var power = GameObject.FindWithTag(GameFeedSceneManagerBase.PowerSliderTag);
+        var feeling = GameObject.FindWithTag(GameFeedSceneManagerBase.FeelingSliderTag);
+        return () => (pops != null ? pops.Transform.ChildCount : 0) + 1000 * (power != null ? power.Transform.ChildCount : 0) + 1_000_000 * (feeling != null ? feeling.Transform.ChildCount : 0);
     }
 
     /// <summary>Steps (keeping the activity going) until it has been entered <paramref name="times"/> times and is under way again; false when it never is.</summary>

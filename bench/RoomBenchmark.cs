@@ -44,7 +44,7 @@ internal sealed class RoomBenchmark : IBenchmark
     public string Name => mName;
     public string Description => mScene == GameSceneId.FeedIndoor
         ? "the room's steady frame with the pony walking, eating and asleep, over a bare Raylib loop of the same triangles; bytes per frame; switch time (needs DISPLAY)"
-        : $"the {mName}'s steady frame with the pony walking, over a bare Raylib loop of the same triangles; bytes per frame; switch time (needs DISPLAY)";
+        : $"the {mName}'s steady frame with the pony walking, spraying under the nozzle and flying with the balloon, over a bare Raylib loop of the same triangles; bytes per frame; the flight's longest frame; switch time (needs DISPLAY)";
 
     public BenchResult Run(BenchOptions options)
     {
@@ -128,6 +128,7 @@ internal sealed class RoomBenchmark : IBenchmark
                          .Add($"{mName}: bytes per walk's start and end", (double)turnBytes / turns, "B")
                          .Add($"{mName}: switch from the hub", switchTime.Elapsed.TotalMilliseconds, "ms")
                          .Add($"{mName}: switch from the hub, frames", switchFrames, "");
+            if (room is GameFeedOutdoorSceneManager yard) return YardPlayRuns.Measure(backend, engine, yard, frames, options, result);
             if (room is not GameFeedIndoorSceneManager indoor) return result;
             MeasureActivity(backend, engine, indoor, "meal", GameFeedCategory.Carrot, IsEating(indoor), frames, result);
             MeasureActivity(backend, engine, indoor, "asleep", GameFeedCategory.Sleep, () => indoor.SleepParticleSystem != null, frames, result);
@@ -158,13 +159,7 @@ internal sealed class RoomBenchmark : IBenchmark
             return;
         }
         var bare = new RaylibBareReplay(backend, SceneRenderer.Of(engine).DrawList, engine.TryService<UISystem>()?.DrawList);
-        var pops = GameObject.FindWithTag(GameFeedSceneManagerBase.StrengthPopPanelTag);
-        var power = GameObject.FindWithTag(GameFeedSceneManagerBase.PowerSliderTag);
-        var feeling = GameObject.FindWithTag(GameFeedSceneManagerBase.FeelingSliderTag);
-        // Pops lie under their panel and the gains' stars under the sliders; counted apart (a pop
-        // going as a star comes would cancel out in a sum).
-        int Shown() => (pops != null ? pops.Transform.ChildCount : 0) + 1000 * (power != null ? power.Transform.ChildCount : 0) + 1_000_000 * (feeling != null ? feeling.Transform.ChildCount : 0);
-        var f = RoomActivityRounds.Measure(engine, bare, frames, maxSteps, KeepGoing, inActivity, Shown);
+        var f = RoomActivityRounds.Measure(engine, bare, frames, maxSteps, KeepGoing, inActivity, RoomActivityRounds.FeedSceneShown());
         result.Add($"room {label}: frame time ratio (ours / bare)", f.BareMedian > 0 ? f.OursMedian / f.BareMedian : 0, "x", RatioTarget)
               .Add($"room {label}: median frame, ours", f.OursMedian, "ms")
               .Add($"room {label}: median frame, bare Raylib", f.BareMedian, "ms")
@@ -183,13 +178,13 @@ internal sealed class RoomBenchmark : IBenchmark
         return () => room.CharacterIsInteractAnimation && !room.WalkController!.IsWalkingStatus && pony.IsPlaying(clip);
     }
 
-    private static GameSceneManagerBase? Playing(GameSceneId pId)
+    internal static GameSceneManagerBase? Playing(GameSceneId pId)
     {
         var scene = GameMainController.SharedController?.CurrentSceneManager;
         return scene != null && scene.SceneId == pId && scene.Status == TavuSceneManagerBase.SceneStatus.ScenePlay ? scene : null;
     }
 
-    private static bool StepUntil(Engine engine, Func<bool> condition, out int frames)
+    internal static bool StepUntil(Engine engine, Func<bool> condition, out int frames)
     {
         for (frames = 0; frames < MaxSwitchFrames; frames++)
         {

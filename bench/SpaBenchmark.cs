@@ -53,8 +53,10 @@ internal sealed class SpaBenchmark : IBenchmark
             if (emitter == null) return BenchResult.Failed(Name, "the spa has no bubble emitter");
 
             var warm = Stopwatch.StartNew();
-            // Warm up past the first bubbles' whole lives, so that making and removing them is paid.
+            // Warm up past the first bubbles' whole lives, so that making and removing them is paid, and
+            // past the first draw of each more-apps icon (see AppShelfWarmup).
             for (int i = 0; i < options.WarmupFrames || warm.Elapsed < FrameBenchmark.MinimumWarmup || i < 600; i++) engine.Step(SceneRenderBenchmark.Delta);
+            int shelfFrames = AppShelfWarmup.StepUntilEveryIconShown(engine, SceneRenderBenchmark.Delta);
             var bare = new RaylibBareReplay(backend, SceneRenderer.Of(engine).DrawList, engine.TryService<UISystem>()?.DrawList);
 
             int frames = Math.Min(options.Frames, SceneRenderBenchmark.MaxFramesPerLoop);
@@ -86,7 +88,8 @@ internal sealed class SpaBenchmark : IBenchmark
             if (tool.Failure != null) return BenchResult.Failed(Name, tool.Failure);
             var result = new BenchResult(Name)
             {
-                Message = $"{SceneRenderBenchmark.Rounds} alternating rounds of {Math.Max(1, frames / SceneRenderBenchmark.Rounds)} frames per loop at 1280×720; "
+                Message = $"warmed up past the first bubbles' lives and the more-apps shelf's first round of icons ({shelfFrames} frames for the shelf); "
+                          + $"{SceneRenderBenchmark.Rounds} alternating rounds of {Math.Max(1, frames / SceneRenderBenchmark.Rounds)} frames per loop at 1280×720; "
                           + $"allocation run of {frames} frames, {steadyFrames} between bubbles; then the nozzle held on the pony, spraying and probing, without bubbles",
             };
             result.Add("spa: nozzle spraying, frame time ratio (ours / bare)", tool.Ratio, "x", RatioTarget)

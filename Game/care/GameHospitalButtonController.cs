@@ -14,42 +14,19 @@ namespace Game.Care;
 /// fields and handlers here; the tools' steps on sick points in .Steps.cs; the completion, the
 /// resets and the return in .Complete.cs.
 /// </summary>
-public partial class GameHospitalButtonController : Behaviour, IGameCareTool
+public partial class GameHospitalButtonController : GameHospitalTool
 {
-    private GameHospitalSceneManager? mHospitalController;
-    private UIDragDirection mUIDragDirection = UIDragDirection.None;
     private float mDragHorAngle = 60f;
-    public Vector3 onNormalScale = Vector3.One;
-    public Vector3 onDragedScale = Vector3.One;
-    public Vector3 onNormalEular = Vector3.Zero;
-    public Vector3 onDragedEular = Vector3.Zero;
-    public GameHospitalMessionType selfMessionType = GameHospitalMessionType.None;
-    private GameHospitalChangeUIDepth? selfChangeUIDepth;
-    private GameHospitalTipData? selfTipData;
     private UISlider? selfUISlider;
-    private UIPlayTween? selfUIPlayTween;
     private ParticleSystem? selfParticel;
     /// <summary>The clip's picture, which closes on a thorn and opens over the tray.</summary>
     public UISprite? targetChangeUISprite;
-    private Camera? mMainCamera;
-    private Camera? mUICamera;
     private GameObject? mCurSickObj;
     private float mWashAudioDuration;
     private float mSprayPersonAudioDuration;
     private float mToolWorkDuration;
     private GameObject? targetSickDataObj;
-    private bool mIsToolComplete;
-    private bool mIsDragEnd = true;
-    private bool mIsCanMove = true;
-    private Vector3 mTargetPos = Vector3.Zero;
-    private Vector3 mCurScreenPos;
-    private readonly Vector3 mOffSetPos = Vector3.Zero;
 
-    public int mSelfStatusIndex { get; set; }
-    public bool mIsShouldShowTip { get; set; }
-
-    public bool IsToolComplete => mIsToolComplete;
-    public bool IsDragEnd => mIsDragEnd;
     public UIDragDirection DragDirection => mUIDragDirection;
     public float DragHorAngle => mDragHorAngle;
     public UISlider? SelfUISlider => selfUISlider;
@@ -58,6 +35,10 @@ public partial class GameHospitalButtonController : Behaviour, IGameCareTool
     public GameObject? CurSickObj => mCurSickObj;
     /// <summary>The check point the thermometer lies on.</summary>
     public GameObject? TargetSickDataObj => targetSickDataObj;
+
+    public GameHospitalButtonController() : base(GameHospitalMessionType.None)
+    {
+    }
 
     protected override void Start()
     {
@@ -78,11 +59,7 @@ public partial class GameHospitalButtonController : Behaviour, IGameCareTool
         GameCareToolDrag.Bind(this);
     }
 
-    public void OnDragStartItem(GameObject pObject) => OnPressItem(pObject, true);
-
-    public void OnDragEndItem(GameObject pObject) => OnPressItem(pObject, false);
-
-    public void OnPressItem(GameObject pObject, bool pDown)
+    public override void OnPressItem(GameObject pObject, bool pDown)
     {
         if (pDown)
         {
@@ -106,8 +83,6 @@ public partial class GameHospitalButtonController : Behaviour, IGameCareTool
         GameCareToolDrag.Release(this);
     }
 
-    public void OnDragItemUpdate(GameObject pObject, Vector2 pDelta) => GameCareToolDrag.DragUpdate(this);
-
     protected override void Update()
     {
         if (!GameCareToolDrag.Follow(this)) return;
@@ -123,25 +98,4 @@ public partial class GameHospitalButtonController : Behaviour, IGameCareTool
 
     public Vector3 GetWorldToUIWorldPos(Vector3 pWorldPoint) =>
         mUICamera != null && mMainCamera != null ? GameCareToolProbe.WorldToUIWorldPos(mMainCamera, mUICamera, pWorldPoint) : pWorldPoint;
-
-    Behaviour IGameCareTool.Tool => this;
-    IGameCareScene? IGameCareTool.CareScene => mHospitalController != null ? mHospitalController : null;
-    ref UIDragDirection IGameCareTool.DragDirection => ref mUIDragDirection;
-    ref bool IGameCareTool.IsDragEnd => ref mIsDragEnd;
-    ref bool IGameCareTool.IsCanMove => ref mIsCanMove;
-    ref bool IGameCareTool.IsToolComplete => ref mIsToolComplete;
-    ref Vector3 IGameCareTool.TargetPos => ref mTargetPos;
-    ref Vector3 IGameCareTool.CurScreenPos => ref mCurScreenPos;
-    Vector3 IGameCareTool.OffSetPos => mOffSetPos;
-    bool IGameCareTool.IsShouldShowTip { get => mIsShouldShowTip; set => mIsShouldShowTip = value; }
-    int IGameCareTool.SelfStatusIndex { get => mSelfStatusIndex; set => mSelfStatusIndex = value; }
-    Vector3 IGameCareTool.NormalScale => onNormalScale;
-    Vector3 IGameCareTool.DragedScale => onDragedScale;
-    Vector3 IGameCareTool.NormalEular => onNormalEular;
-    Vector3 IGameCareTool.DragedEular => onDragedEular;
-    ref GameHospitalChangeUIDepth? IGameCareTool.ChangeUIDepth => ref selfChangeUIDepth;
-    GameHospitalTipData? IGameCareTool.TipData => selfTipData;
-    ref UIPlayTween? IGameCareTool.PlayTween => ref selfUIPlayTween;
-    ref Camera? IGameCareTool.MainCamera => ref mMainCamera;
-    ref Camera? IGameCareTool.UICamera => ref mUICamera;
 }

@@ -1,26 +1,10 @@
-using System.Numerics;
 using Platform.Core;
-using Platform.Tween;
-using Platform.UI;
 
 namespace Game.Care;
 
-/// <summary>
-/// The hospital's cure list: a popup with one mark per mission and a percent bar. The bar's label
-/// shows the percent truncated, so eight steps of 12.5% read 12%, 25%, 37% … 100%.
-/// </summary>
-public class GameHospitalCureListData : Behaviour
+/// <summary>The hospital's cure list: one mark per mission (see <see cref="GameCareCheckList"/>).</summary>
+public class GameHospitalCureListData : GameCareCheckList
 {
-    private const float HiddenScale = 0.01f;
-    private const float ListSeconds = 0.5f;
-    private const float MarkSeconds = 0.3f;
-    private const float BarSeconds = 0.3f;
-
-    // Made once: the label changes every step of the bar's tween.
-    private static readonly string[] PercentTexts = MakePercentTexts();
-
-    public UISlider? targetProgressSlider;
-    public UILabel? targetProgressLabel;
     public GameObject? clipFinishObj;
     public GameObject? injectionFinishObj;
     public GameObject? washFinishObj;
@@ -30,82 +14,9 @@ public class GameHospitalCureListData : Behaviour
     public GameObject? thermometerFinishObj;
     public GameObject? sprayFinishObj;
     public GameObject? echometerFinishObj;
-    public GameObject? grayBgObj;
-    public GameObject? targetListParentObj;
-    private bool isCheckListShow;
 
-    [NotCopied] private Action<float>? mTweenSliderValueHandler;
-
-    public bool IsCheckListShow => isCheckListShow;
-
-    protected override void Start()
-    {
-        if (grayBgObj != null) grayBgObj.SetActive(false);
-        if (targetProgressSlider != null) targetProgressSlider.Value = 0f;
-        if (targetProgressLabel != null) targetProgressLabel.Text = string.Format("{0}{1}", targetProgressSlider != null ? targetProgressSlider.Value : 0f, "%");
-        if (targetListParentObj != null)
-        {
-            targetListParentObj.Transform.LocalScale = new Vector3(HiddenScale);
-            targetListParentObj.SetActive(false);
-        }
-    }
-
-    public void ShowOrHideCureList(bool pShow)
-    {
-        if (targetListParentObj == null)
-        {
-            Log.Warning($"{nameof(GameHospitalCureListData)}({Name})->ShowOrHideCureList: no list panel.");
-            return;
-        }
-        var panel = targetListParentObj;
-        Tweener.Stop(panel, TweenKind.Scale);
-        if (pShow)
-        {
-            if (grayBgObj != null) grayBgObj.SetActive(true);
-            isCheckListShow = true;
-            panel.SetActive(true);
-            Tweener.ScaleTo(panel, Vector3.One, new TweenArgs().Time(ListSeconds).Ease(EaseType.EaseOutBack));
-        }
-        else
-        {
-            if (grayBgObj != null) grayBgObj.SetActive(false);
-            Tweener.ScaleTo(panel, new Vector3(HiddenScale), new TweenArgs().Time(ListSeconds).Ease(EaseType.EaseInBack).OnComplete(nameof(SetCureLisetActive), this));
-        }
-    }
-
-    /// <summary>End call of the closing tween.</summary>
-    public void SetCureLisetActive()
-    {
-        if (targetListParentObj != null) targetListParentObj.SetActive(false);
-        isCheckListShow = false;
-    }
-
-    public void SetCureProgressValue(float pValue)
-    {
-        float from = targetProgressSlider != null ? targetProgressSlider.Value : 0f;
-        mTweenSliderValueHandler ??= TweenSliderValue;
-        Tweener.ValueTo(GameObject, from, pValue, new TweenArgs().Time(BarSeconds), mTweenSliderValueHandler);
-    }
-
-    /// <summary>Update call of the bar's tween.</summary>
-    public void TweenSliderValue(float pValue)
-    {
-        if (targetProgressSlider != null) targetProgressSlider.Value = pValue;
-        if (targetProgressLabel == null) return;
-        int percent = (int)(pValue * 100f);
-        targetProgressLabel.Text = percent >= 0 && percent < PercentTexts.Length ? PercentTexts[percent] : string.Format("{0:}{1}", percent, "%");
-    }
-
-    public void ActiveCureStepFinishedObj(GameHospitalMessionType pMission)
-    {
-        var mark = MarkOf(pMission);
-        if (mark == null) return;
-        var scale = mark.Transform.LocalScale;
-        mark.SetActive(true);
-        mark.Transform.LocalScale = new Vector3(HiddenScale);
-        var ease = pMission == GameHospitalMessionType.WoundplastMession ? EaseType.EaseOutQuad : EaseType.EaseOutBack;
-        Tweener.ScaleTo(mark, scale, new TweenArgs().Time(MarkSeconds).Ease(ease));
-    }
+    public void ActiveCureStepFinishedObj(GameHospitalMessionType pMission) =>
+        ShowFinishedMark(MarkOf(pMission), pMission == GameHospitalMessionType.WoundplastMession);
 
     private GameObject? MarkOf(GameHospitalMessionType pMission) => pMission switch
     {
@@ -120,11 +31,4 @@ public class GameHospitalCureListData : Behaviour
         GameHospitalMessionType.MedicineMession => medicineFinishObj,
         _ => null,
     };
-
-    private static string[] MakePercentTexts()
-    {
-        var texts = new string[101];
-        for (int i = 0; i < texts.Length; i++) texts[i] = string.Format("{0:}{1}", i, "%");
-        return texts;
-    }
 }

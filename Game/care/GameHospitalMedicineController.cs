@@ -13,43 +13,24 @@ namespace Game.Care;
 /// fades away and the mission is done. It follows the care tool drag pattern, goes back to where it
 /// stood when let go early, and after its mission stays used up: invisible, its collider off.
 /// </summary>
-public class GameHospitalMedicineController : Behaviour, IGameCareTool
+public class GameHospitalMedicineController : GameHospitalTool
 {
     private const float SwallowSeconds = 2.3f;
     private const float FadeSeconds = 1.5f;
     private static readonly Vector3 ProbePoint = new(-25f, -25f, 0f);
     private static readonly TweenArgs sHomeArgs = new TweenArgs().Time(0.3f).Ease(EaseType.EaseOutExpo).IsLocal();
 
-    private GameHospitalSceneManager? mHospitalController;
-    private UIDragDirection mUIDragDirection = UIDragDirection.None;
     private float mDragHorAngle = 60f;
-    public Vector3 onNormalScale = Vector3.One;
-    public Vector3 onDragedScale = Vector3.One;
-    public Vector3 onNormalEular = Vector3.Zero;
-    public Vector3 onDragedEular = Vector3.Zero;
-    public GameHospitalMessionType selfMessionType = GameHospitalMessionType.MedicineMession;
     private Vector3 recordPos;
-    private GameHospitalChangeUIDepth? selfChangeUIDepth;
-    private GameHospitalTipData? selfTipData;
-    private UIPlayTween? selfUIPlayTween;
-    private Camera? mMainCamera;
-    private Camera? mUICamera;
     /// <summary>The medicine's picture, which vanishes when the pony takes it.</summary>
     public UISprite? targetEffectUISprite;
-    private bool mIsToolComplete;
-    private bool mIsDragEnd = true;
-    private bool mIsCanMove = true;
-    private Vector3 mTargetPos = Vector3.Zero;
-    private Vector3 mCurScreenPos;
-    private readonly Vector3 mOffSetPos = Vector3.Zero;
 
-    public int mSelfStatusIndex { get; set; }
-    public bool mIsShouldShowTip { get; set; }
-
-    public bool IsToolComplete => mIsToolComplete;
-    public bool IsDragEnd => mIsDragEnd;
     public float DragHorAngle => mDragHorAngle;
     public Vector3 RecordPos => recordPos;
+
+    public GameHospitalMedicineController() : base(GameHospitalMessionType.MedicineMession)
+    {
+    }
 
     protected override void Start()
     {
@@ -62,11 +43,7 @@ public class GameHospitalMedicineController : Behaviour, IGameCareTool
         GameCareToolDrag.Bind(this);
     }
 
-    public void OnDragStartItem(GameObject pObject) => OnPressItem(pObject, true);
-
-    public void OnDragEndItem(GameObject pObject) => OnPressItem(pObject, false);
-
-    public void OnPressItem(GameObject pObject, bool pDown)
+    public override void OnPressItem(GameObject pObject, bool pDown)
     {
         if (pDown)
         {
@@ -85,8 +62,6 @@ public class GameHospitalMedicineController : Behaviour, IGameCareTool
         // Used up, the medicine keeps its collider off: only the shield goes.
         if (mIsToolComplete && mHospitalController != null) mHospitalController.SetHospitalShieldActive(false);
     }
-
-    public void OnDragItemUpdate(GameObject pObject, Vector2 pDelta) => GameCareToolDrag.DragUpdate(this);
 
     protected override void Update()
     {
@@ -150,25 +125,4 @@ public class GameHospitalMedicineController : Behaviour, IGameCareTool
         var material = h != null ? h.FaceRedMaterial : null;
         if (material != null) material.Color = material.Color.WithAlpha(pValue);
     }
-
-    Behaviour IGameCareTool.Tool => this;
-    IGameCareScene? IGameCareTool.CareScene => mHospitalController != null ? mHospitalController : null;
-    ref UIDragDirection IGameCareTool.DragDirection => ref mUIDragDirection;
-    ref bool IGameCareTool.IsDragEnd => ref mIsDragEnd;
-    ref bool IGameCareTool.IsCanMove => ref mIsCanMove;
-    ref bool IGameCareTool.IsToolComplete => ref mIsToolComplete;
-    ref Vector3 IGameCareTool.TargetPos => ref mTargetPos;
-    ref Vector3 IGameCareTool.CurScreenPos => ref mCurScreenPos;
-    Vector3 IGameCareTool.OffSetPos => mOffSetPos;
-    bool IGameCareTool.IsShouldShowTip { get => mIsShouldShowTip; set => mIsShouldShowTip = value; }
-    int IGameCareTool.SelfStatusIndex { get => mSelfStatusIndex; set => mSelfStatusIndex = value; }
-    Vector3 IGameCareTool.NormalScale => onNormalScale;
-    Vector3 IGameCareTool.DragedScale => onDragedScale;
-    Vector3 IGameCareTool.NormalEular => onNormalEular;
-    Vector3 IGameCareTool.DragedEular => onDragedEular;
-    ref GameHospitalChangeUIDepth? IGameCareTool.ChangeUIDepth => ref selfChangeUIDepth;
-    GameHospitalTipData? IGameCareTool.TipData => selfTipData;
-    ref UIPlayTween? IGameCareTool.PlayTween => ref selfUIPlayTween;
-    ref Camera? IGameCareTool.MainCamera => ref mMainCamera;
-    ref Camera? IGameCareTool.UICamera => ref mUICamera;
 }

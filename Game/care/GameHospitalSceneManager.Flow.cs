@@ -19,13 +19,6 @@ public partial class GameHospitalSceneManager
 
     private GameObject? mSpliceBoneObj;
     private GameObject? mStrengthObj;
-    private GameFeedGiftEffect? giftEffect;
-    private bool mFinaleRunning;
-    private Coroutine? mFinaleCoroutine;
-    private bool mFinaleGiftGranted;
-
-    /// <summary>The finale's gift popup once it shows.</summary>
-    public GameFeedGiftEffect? GiftEffect => giftEffect;
 
     private IEnumerator CreatCharacter()
     {
@@ -146,20 +139,9 @@ public partial class GameHospitalSceneManager
         mPlayStatus = PlayStatus.None;
         yield return new WaitForEndOfFrame();
 
-        var giftCenter = FindNamed(GiftCenterName);
-        var popup = mGetGiftPrefab != null ? TavuCommon.GlobalCommon.TavuGlobalDefs.AddChild(giftCenter, mGetGiftPrefab) : null;
-        if (popup != null) popup.Transform.LocalPosition = Vector3.Zero;
-        giftEffect = popup != null ? popup.GetComponentInChildren<GameFeedGiftEffect>(includeInactive: true) : null;
-        if (giftEffect != null) giftEffect.GiftCategory = GameFeedCategory.Gift;
-        mData.AddFeedRemainingCount(GameFeedCategory.Gift, 1);
-        mFinaleGiftGranted = true;
-        if (giftEffect == null)
-            Log.Warning($"{nameof(GameHospitalSceneManager)}->SwitchToFinishedAllMessionMode: no gift popup to show; the gift is saved and the scene ends.");
-        else
-            while (!giftEffect.IsGiftEffectHide) yield return null;
-
-        mFinaleRunning = false;
-        EnterGameScene(GameSceneId.Main);
+        var popup = GrantFinaleGift(mGetGiftPrefab, FindNamed(GiftCenterName), nameof(SwitchToFinishedAllMessionMode));
+        while (popup != null && !popup.IsGiftEffectHide) yield return null;
+        EndFinale();
     }
 
     private void CreateCompleteEffectObjs()
@@ -169,8 +151,7 @@ public partial class GameHospitalSceneManager
         if (fireworks != null)
         {
             fireworks.Transform.Position = fireworks.Transform.TransformPoint(Vector3.UnitY);
-            if (mGameMainController != null && !mGameMainController.MusicIsOn)
-                foreach (var source in fireworks.GetComponentsInChildren<AudioSource>(includeInactive: true)) source.Mute = true;
+            if (mGameMainController != null) MuteUnlessMusic(fireworks);
         }
         PlaceEffect(mCongratulationPrefab, FindNamed(TopName), "congratulation banner");
         if (mCharacterRootTrans != null) Tweener.RotateTo(mCharacterRootTrans.GameObject, Quaternion.Identity, new TweenArgs().Time(1.3f));
@@ -178,36 +159,10 @@ public partial class GameHospitalSceneManager
             mCharacterAnimationController.PlayCharacterAnimListToList(GameCharacterAnimType.Hospital_MessionAllComplete, GameCharacterAnimType.Shower_AllComplete);
     }
 
-    private GameObject? PlaceEffect(GameObject? pPrefab, GameObject? pParent, string pWhat)
+    /// <summary>The finale stopped early: the strength effect goes with it.</summary>
+    protected override void OnFinaleStopped()
     {
-        if (pPrefab == null)
-        {
-            Log.Warning($"{nameof(GameHospitalSceneManager)}->CreateCompleteEffectObjs: no {pWhat} template.");
-            return null;
-        }
-        var go = EngineObject.Instantiate(pPrefab, pParent != null ? pParent.Transform : null);
-        if (go == null) return null;
-        go.Transform.LocalPosition = Vector3.Zero;
-        go.Transform.LocalEulerAngles = Vector3.Zero;
-        go.Transform.LocalScale = Vector3.One;
-        if (pParent != null) SetLayerRecursively(go, pParent.Layer);
-        return go;
-    }
-
-    /// <summary>
-    /// The scene ends while the finale runs (the back key): its routine stops, so it cannot end the
-    /// scene a second time, and a gift earned but not yet handed over is saved all the same.
-    /// </summary>
-    private void StopFinale()
-    {
-        if (!mFinaleRunning) return;
-        mFinaleRunning = false;
-        StopCoroutine(mFinaleCoroutine);
-        mFinaleCoroutine = null;
         if (mStrengthObj != null) Destroy(mStrengthObj);
         mStrengthObj = null;
-        if (mFinaleGiftGranted) return;
-        mFinaleGiftGranted = true;
-        mData.AddFeedRemainingCount(GameFeedCategory.Gift, 1);
     }
 }

@@ -18,30 +18,10 @@ public partial class GameHospitalSceneManager
     private static readonly Vector3 TrayShown = new(150f, 0f, 0f);
     private static readonly Vector3 TrayHidden = new(-150f, 0f, 0f);
 
-    private AudioSource? mAudioSource;
     private bool mIsChangeAudioSouce;
     private int mSmallCurParticleIndex;
     private int mCurBigParticlIndex;
     private int mCurSpliceParticleIndex;
-
-    private bool MusicIsOn => mGameMainController != null && mGameMainController.MusicIsOn;
-
-    private AudioSource OwnAudioSource
-    {
-        get
-        {
-            if (mAudioSource == null)
-            {
-                mAudioSource = GetComponent<AudioSource>();
-                if (mAudioSource == null) mAudioSource = GameObject.AddComponent<AudioSource>();
-                mAudioSource.PlayOnAwake = false;
-            }
-            return mAudioSource;
-        }
-    }
-
-    /// <summary>The manager's own source (made on first use); one-shots alternate between the clone's source and it.</summary>
-    public AudioSource EffectAudioSource => OwnAudioSource;
 
     public void PlayEffectAudio(GameAudioClipType pType, bool pLoop, bool pOneShot, float pVolume)
     {
@@ -68,21 +48,6 @@ public partial class GameHospitalSceneManager
         mIsChangeAudioSouce = !mIsChangeAudioSouce;
     }
 
-    public void StopEffectAudio()
-    {
-        if (MusicIsOn) OwnAudioSource.Stop();
-    }
-
-    public float GetEffectAudioLength(GameAudioClipType pType)
-    {
-        if (!mHospitalAudioClipDatas.TryGetValue(pType, out var clip))
-        {
-            Log.Warning($"{nameof(GameHospitalSceneManager)}->GetEffectAudioLength: {pType} not exist");
-            return 0f;
-        }
-        return clip != null ? clip.Length : 0f;
-    }
-
     public void PlayCurAnimationQueue(GameCharacterAnimType pFirst, GameCharacterAnimType pSecond)
     {
         if (mCharacterAnimationController != null) mCharacterAnimationController.PlayCharacterAnimsQueue(pFirst, pSecond, true, AnimListPlayMode.RandomList);
@@ -106,11 +71,6 @@ public partial class GameHospitalSceneManager
         SetCheckListButtonActive(!pActive);
     }
 
-    public void SetCheckListButtonActive(bool pEnabled)
-    {
-        if (mCheckListCollider != null) mCheckListCollider.Enabled = pEnabled;
-    }
-
     public void PlayTaskCompleteParticleEffect(Vector3 pPosition, bool pSmall)
     {
         var group = pSmall ? mSmallTaskCompleteEffectPars : mBigTaskCompleteEffectPars;
@@ -128,13 +88,6 @@ public partial class GameHospitalSceneManager
         if (mCurSpliceParticleIndex >= group.Length) mCurSpliceParticleIndex = 0;
         PlayParticleAt(group[mCurSpliceParticleIndex], pPosition);
         mCurSpliceParticleIndex = (mCurSpliceParticleIndex + 1) % group.Length;
-    }
-
-    private static void PlayParticleAt(ParticleSystem? pSystem, Vector3 pPosition)
-    {
-        if (pSystem == null) return;
-        pSystem.Transform.Position = pPosition;
-        pSystem.Play();
     }
 
     public void ShowOrHideTrayObj(bool pShow, GameObject? pInclude)
@@ -174,15 +127,7 @@ public partial class GameHospitalSceneManager
 
     public void GetMessionCompleteMessage(GameHospitalMessionType pMission)
     {
-        if (mCheckListAnimation != null)
-        {
-            if (mCheckListAnimation.IsPlaying())
-            {
-                mCheckListAnimation.Stop();
-                mCheckListAnimation.Rewind();
-            }
-            mCheckListAnimation.Play();
-        }
+        RestartCheckListAnimation();
         messionTotalCompleteNum++;
         if (mCureListData != null)
         {

@@ -14,7 +14,7 @@ namespace Game.Care;
 /// slides in and draws three heart beats, each filling its trace over one duration drawn for the
 /// whole check; then the echometer goes home and its mission is done.
 /// </summary>
-public class GameHospitalEchometerController : Behaviour, IGameCareTool
+public class GameHospitalEchometerController : GameHospitalTool
 {
     public const string DragSpriteName = "Hospital_echometer_drag";
     private const float DragPictureScale = 0.8f;
@@ -28,61 +28,22 @@ public class GameHospitalEchometerController : Behaviour, IGameCareTool
     private static readonly TweenArgs sDisplayInArgs = new TweenArgs().Time(DisplayTime).Ease(EaseType.EaseOutBack).IsLocal();
     private static readonly TweenArgs sDisplayOutArgs = new TweenArgs().Time(DisplayTime).Ease(EaseType.EaseInBack).IsLocal();
 
-    private UIDragDirection mUIDragDirection = UIDragDirection.None;
-    private GameHospitalSceneManager? mHospitalController;
-    public Vector3 onNormalScale = Vector3.One;
-    public Vector3 onDragedScale = Vector3.One;
-    public Vector3 onNormalEular;
-    public Vector3 onDragedEular;
-    public GameHospitalMessionType selfMessionType = GameHospitalMessionType.EchormeterMession;
     private Vector3 recordPos;
     private string recordSpriteName = "";
-    private GameHospitalChangeUIDepth? selfChangeUIDepth;
-    private GameHospitalTipData? selfTipData;
-    private UIPlayTween? selfUIPlayTween;
     public UISprite? targetChangeUISprite;
-    private Camera? mMainCamera;
-    private Camera? mUICamera;
     public GameObject? targetEffectParentObj;
     public UIPlayTween? targetEffectPlayTween;
     public UISprite? targetEffectUISprite;
     public GameObject? targetLineObj;
-    private bool mIsToolComplete;
-    private bool mIsDragEnd = true;
-    private bool mIsCanMove = true;
-    private Vector3 mTargetPos;
-    private Vector3 mCurScreenPos;
-    private readonly Vector3 mOffSetPos = Vector3.Zero;
 
     [NotCopied] private Action<float>? mFillHandler;
 
-    public int mSelfStatusIndex { get; set; }
-    public bool mIsShouldShowTip { get; set; }
-    public bool IsToolComplete => mIsToolComplete;
-    public bool IsDragEnd => mIsDragEnd;
     /// <summary>The beat duration of the last check, for those who watch it.</summary>
     public float BeatDuration { get; private set; }
 
-    Behaviour IGameCareTool.Tool => this;
-    IGameCareScene? IGameCareTool.CareScene => mHospitalController != null ? mHospitalController : null;
-    ref UIDragDirection IGameCareTool.DragDirection => ref mUIDragDirection;
-    ref bool IGameCareTool.IsDragEnd => ref mIsDragEnd;
-    ref bool IGameCareTool.IsCanMove => ref mIsCanMove;
-    ref bool IGameCareTool.IsToolComplete => ref mIsToolComplete;
-    ref Vector3 IGameCareTool.TargetPos => ref mTargetPos;
-    ref Vector3 IGameCareTool.CurScreenPos => ref mCurScreenPos;
-    Vector3 IGameCareTool.OffSetPos => mOffSetPos;
-    bool IGameCareTool.IsShouldShowTip { get => mIsShouldShowTip; set => mIsShouldShowTip = value; }
-    int IGameCareTool.SelfStatusIndex { get => mSelfStatusIndex; set => mSelfStatusIndex = value; }
-    Vector3 IGameCareTool.NormalScale => onNormalScale;
-    Vector3 IGameCareTool.DragedScale => onDragedScale;
-    Vector3 IGameCareTool.NormalEular => onNormalEular;
-    Vector3 IGameCareTool.DragedEular => onDragedEular;
-    ref GameHospitalChangeUIDepth? IGameCareTool.ChangeUIDepth => ref selfChangeUIDepth;
-    GameHospitalTipData? IGameCareTool.TipData => selfTipData;
-    ref UIPlayTween? IGameCareTool.PlayTween => ref selfUIPlayTween;
-    ref Camera? IGameCareTool.MainCamera => ref mMainCamera;
-    ref Camera? IGameCareTool.UICamera => ref mUICamera;
+    public GameHospitalEchometerController() : base(GameHospitalMessionType.EchormeterMession)
+    {
+    }
 
     protected override void Start()
     {
@@ -94,13 +55,7 @@ public class GameHospitalEchometerController : Behaviour, IGameCareTool
         GameCareToolDrag.Bind(this);
     }
 
-    public void OnDragStartItem(GameObject pObj) => OnPressItem(pObj, true);
-
-    public void OnDragEndItem(GameObject pObj) => OnPressItem(pObj, false);
-
-    public void OnDragItemUpdate(GameObject pObj, Vector2 pDelta) => GameCareToolDrag.DragUpdate(this);
-
-    public void OnPressItem(GameObject pObj, bool pIsDown)
+    public override void OnPressItem(GameObject pObj, bool pIsDown)
     {
         if (pIsDown)
         {

@@ -14,7 +14,7 @@ namespace Game.Care;
 /// peeled into the tray (<see cref="GameHospitalWoundplastData"/>). The third plaster in the tray
 /// completes the mission.
 /// </summary>
-public class GameHospitalWoundplastController : Behaviour, IGameCareTool
+public class GameHospitalWoundplastController : GameHospitalTool
 {
     public const string DefaultWoundplastName = "Hospital_woundplast_3";
     private const int PlastersToPeel = 3;
@@ -29,63 +29,23 @@ public class GameHospitalWoundplastController : Behaviour, IGameCareTool
     private static readonly TweenArgs sPlateCloseArgs = new TweenArgs().Time(PlateTime).Ease(EaseType.EaseInBack);
     private static readonly TweenArgs sHomeArgs = new TweenArgs().Time(PlateTime).Ease(EaseType.EaseOutQuad).IsLocal();
 
-    private GameHospitalSceneManager? mHospitalController;
-    private UIDragDirection mUIDragDirection = UIDragDirection.None;
-    public Vector3 onNormalScale = Vector3.One;
-    public Vector3 onDragedScale = Vector3.One;
-    public Vector3 onNormalEular;
-    public Vector3 onDragedEular;
-    public GameHospitalMessionType selfMessionType = GameHospitalMessionType.WoundplastMession;
     private Vector3 recordPos;
-    private GameHospitalChangeUIDepth? selfChangeUIDepth;
-    private GameHospitalTipData? selfTipData;
-    private UIPlayTween? selfUIPlayTween;
-    private Camera? mMainCamera;
-    private Camera? mUICamera;
     public UISprite? targetEffectUISprite;
     public GameObject? targetWoundplastsParentObj;
     public GameHospitalWoundplastData?[] targetWoundplastDatas = [];
     private int mCurWoundplastDataIndex;
     private GameHospitalWoundplastData? mCurWoundplastData;
-    private bool mIsToolComplete;
-    private bool mIsDragEnd = true;
-    private bool mIsCanMove = true;
-    private Vector3 mTargetPos;
-    private Vector3 mCurScreenPos;
-    private readonly Vector3 mOffSetPos = Vector3.Zero;
 
-
-    public int mSelfStatusIndex { get; set; }
-    public bool mIsShouldShowTip { get; set; }
     /// <summary>The plate is open (every covering plaster waits while it is).</summary>
     public bool mIsShowPlate { get; set; }
     /// <summary>The open plate takes one press.</summary>
     public bool mIsCanClick { get; set; }
-    public bool IsToolComplete => mIsToolComplete;
-    public bool IsDragEnd => mIsDragEnd;
     /// <summary>The index of the next plaster to lay.</summary>
     public int CurWoundplastDataIndex => mCurWoundplastDataIndex;
 
-    Behaviour IGameCareTool.Tool => this;
-    IGameCareScene? IGameCareTool.CareScene => mHospitalController != null ? mHospitalController : null;
-    ref UIDragDirection IGameCareTool.DragDirection => ref mUIDragDirection;
-    ref bool IGameCareTool.IsDragEnd => ref mIsDragEnd;
-    ref bool IGameCareTool.IsCanMove => ref mIsCanMove;
-    ref bool IGameCareTool.IsToolComplete => ref mIsToolComplete;
-    ref Vector3 IGameCareTool.TargetPos => ref mTargetPos;
-    ref Vector3 IGameCareTool.CurScreenPos => ref mCurScreenPos;
-    Vector3 IGameCareTool.OffSetPos => mOffSetPos;
-    bool IGameCareTool.IsShouldShowTip { get => mIsShouldShowTip; set => mIsShouldShowTip = value; }
-    int IGameCareTool.SelfStatusIndex { get => mSelfStatusIndex; set => mSelfStatusIndex = value; }
-    Vector3 IGameCareTool.NormalScale => onNormalScale;
-    Vector3 IGameCareTool.DragedScale => onDragedScale;
-    Vector3 IGameCareTool.NormalEular => onNormalEular;
-    Vector3 IGameCareTool.DragedEular => onDragedEular;
-    ref GameHospitalChangeUIDepth? IGameCareTool.ChangeUIDepth => ref selfChangeUIDepth;
-    GameHospitalTipData? IGameCareTool.TipData => selfTipData;
-    ref UIPlayTween? IGameCareTool.PlayTween => ref selfUIPlayTween;
-    ref Camera? IGameCareTool.MainCamera => ref mMainCamera;
-    ref Camera? IGameCareTool.UICamera => ref mUICamera;
+    public GameHospitalWoundplastController() : base(GameHospitalMessionType.WoundplastMession)
+    {
+    }
 
     protected override void Start()
     {
@@ -96,13 +56,7 @@ public class GameHospitalWoundplastController : Behaviour, IGameCareTool
         GameCareToolDrag.Bind(this);
     }
 
-    public void OnDragStartItem(GameObject pObj) => OnPressItem(pObj, true);
-
-    public void OnDragEndItem(GameObject pObj) => OnPressItem(pObj, false);
-
-    public void OnDragItemUpdate(GameObject pObj, Vector2 pDelta) => GameCareToolDrag.DragUpdate(this);
-
-    public void OnPressItem(GameObject pObj, bool pIsDown)
+    public override void OnPressItem(GameObject pObj, bool pIsDown)
     {
         if (pIsDown)
         {

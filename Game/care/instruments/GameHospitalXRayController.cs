@@ -16,66 +16,26 @@ namespace Game.Care;
 /// it. Over the kept x-ray check point the light flashes four times and the bone-splicing panel
 /// opens; the third bone spliced there completes the mission (<see cref="XRayMessionCompleteProgress"/>).
 /// </summary>
-public class GameHospitalXRayController : Behaviour, IGameCareTool
+public class GameHospitalXRayController : GameHospitalTool
 {
     private const int LightFlashes = 4;
     private const float FlashTime = 0.1f;
     private static readonly Vector2 ParkedClipOffset = new(0f, 500f);
     private static readonly Vector2 HiddenClipOffset = new(1000f, 1000f);
 
-    private GameHospitalSceneManager? mHospitalController;
-    private UIDragDirection mUIDragDirection = UIDragDirection.None;
-    public Vector3 onNormalScale = Vector3.One;
-    public Vector3 onDragedScale = Vector3.One;
-    public Vector3 onNormalEular;
-    public Vector3 onDragedEular;
-    public GameHospitalMessionType selfMessionType = GameHospitalMessionType.XRayMession;
     private Vector3 recordPos;
-    private UIPlayTween? selfUIPlayTween;
-    private GameHospitalChangeUIDepth? selfChangeUIDepth;
-    private Camera? mMainCamera;
-    private Camera? mUICamera;
     public UISprite? targetEffectUISprite;
     public GameObject? targetXRayMachineObj;
     public UIPanel? targetXRayBonePanel;
     public GameObject? targetTipLightObj;
     private bool mIsXRayMachineWork;
-    private bool mIsDragEnd = true;
-    private bool mIsToolComplete;
     private bool mIsNeedResume;
-    private bool mIsCanMove = true;
-    private Vector3 mTargetPos;
-    private Vector3 mCurScreenPos;
-    private readonly Vector3 mOffSetPos = Vector3.Zero;
 
-    public int mSelfStatusIndex { get; set; }
-    public bool mIsShouldShowTip { get; set; }
-    public bool IsToolComplete => mIsToolComplete;
-    public bool IsDragEnd => mIsDragEnd;
     public bool IsXRayMachineWork => mIsXRayMachineWork;
 
-
-    Behaviour IGameCareTool.Tool => this;
-    IGameCareScene? IGameCareTool.CareScene => mHospitalController != null ? mHospitalController : null;
-    ref UIDragDirection IGameCareTool.DragDirection => ref mUIDragDirection;
-    ref bool IGameCareTool.IsDragEnd => ref mIsDragEnd;
-    ref bool IGameCareTool.IsCanMove => ref mIsCanMove;
-    ref bool IGameCareTool.IsToolComplete => ref mIsToolComplete;
-    ref Vector3 IGameCareTool.TargetPos => ref mTargetPos;
-    ref Vector3 IGameCareTool.CurScreenPos => ref mCurScreenPos;
-    Vector3 IGameCareTool.OffSetPos => mOffSetPos;
-    bool IGameCareTool.IsShouldShowTip { get => mIsShouldShowTip; set => mIsShouldShowTip = value; }
-    int IGameCareTool.SelfStatusIndex { get => mSelfStatusIndex; set => mSelfStatusIndex = value; }
-    Vector3 IGameCareTool.NormalScale => onNormalScale;
-    Vector3 IGameCareTool.DragedScale => onDragedScale;
-    Vector3 IGameCareTool.NormalEular => onNormalEular;
-    Vector3 IGameCareTool.DragedEular => onDragedEular;
-    ref GameHospitalChangeUIDepth? IGameCareTool.ChangeUIDepth => ref selfChangeUIDepth;
-    // The X-ray has no flashing hint.
-    GameHospitalTipData? IGameCareTool.TipData => null;
-    ref UIPlayTween? IGameCareTool.PlayTween => ref selfUIPlayTween;
-    ref Camera? IGameCareTool.MainCamera => ref mMainCamera;
-    ref Camera? IGameCareTool.UICamera => ref mUICamera;
+    public GameHospitalXRayController() : base(GameHospitalMessionType.XRayMession)
+    {
+    }
 
     protected override void Start()
     {
@@ -126,13 +86,7 @@ public class GameHospitalXRayController : Behaviour, IGameCareTool
         if (targetXRayBonePanel != null) targetXRayBonePanel.ClipOffset = pOffset;
     }
 
-    public void OnDragStartItem(GameObject pObj) => OnPressItem(pObj, true);
-
-    public void OnDragEndItem(GameObject pObj) => OnPressItem(pObj, false);
-
-    public void OnDragItemUpdate(GameObject pObj, Vector2 pDelta) => GameCareToolDrag.DragUpdate(this);
-
-    public void OnPressItem(GameObject pObj, bool pIsDown)
+    public override void OnPressItem(GameObject pObj, bool pIsDown)
     {
         if (pIsDown)
         {

@@ -1,26 +1,10 @@
-using System.Numerics;
 using Platform.Core;
-using Platform.Tween;
-using Platform.UI;
 
 namespace Game.Care;
 
-/// <summary>
-/// The spa's check list: a popup with one mark per tool and a percent bar. The label shows the percent
-/// truncated, so eight steps of 12.5% read 12%, 25%, 37% … 100%.
-/// </summary>
-public class GameShowerCureListData : Behaviour
+/// <summary>The spa's check list: one mark per tool (see <see cref="GameCareCheckList"/>).</summary>
+public class GameShowerCureListData : GameCareCheckList
 {
-    private const float HiddenScale = 0.01f;
-    private const float ListSeconds = 0.5f;
-    private const float MarkSeconds = 0.3f;
-    private const float BarSeconds = 0.3f;
-
-    // Made once: the label changes on every step of the bar's tween.
-    private static readonly string[] PercentTexts = MakePercentTexts();
-
-    public UISlider? targetProgressSlider;
-    public UILabel? targetProgressLabel;
     public GameObject? combFinishObj;
     public GameObject? shampooFinishObj;
     public GameObject? nozzleFinishObj;
@@ -29,81 +13,16 @@ public class GameShowerCureListData : Behaviour
     public GameObject? brushFinishObj;
     public GameObject? flourFinishObj;
     public GameObject? perfumeFinishObj;
-    public GameObject? grayBgObj;
-    public GameObject? targetListParentObj;
-    private bool isCheckListShow;
 
-    [NotCopied] private Action<float>? mTweenSliderValueHandler;
-
-    public bool IsCheckListShow => isCheckListShow;
-
-    protected override void Start()
-    {
-        if (grayBgObj != null) grayBgObj.SetActive(false);
-        if (targetProgressSlider != null) targetProgressSlider.Value = 0f;
-        if (targetProgressLabel != null) targetProgressLabel.Text = string.Format("{0}{1}", targetProgressSlider != null ? targetProgressSlider.Value : 0f, "%");
-        if (targetListParentObj != null)
-        {
-            targetListParentObj.Transform.LocalScale = new Vector3(HiddenScale);
-            targetListParentObj.SetActive(false);
-        }
-    }
-
-    public void ShowOrHideCureList(bool pShow)
+    /// <summary>The spa's grey background follows the list even where it has no panel.</summary>
+    public override void ShowOrHideCureList(bool pShow)
     {
         if (grayBgObj != null) grayBgObj.SetActive(pShow);
-        if (targetListParentObj == null)
-        {
-            Log.Warning($"{nameof(GameShowerCureListData)}({Name})->ShowOrHideCureList: no list panel.");
-            return;
-        }
-        var panel = targetListParentObj;
-        Tweener.Stop(panel, TweenKind.Scale);
-        if (pShow)
-        {
-            isCheckListShow = true;
-            panel.SetActive(true);
-            Tweener.ScaleTo(panel, Vector3.One, new TweenArgs().Time(ListSeconds).Ease(EaseType.EaseOutBack));
-        }
-        else
-        {
-            Tweener.ScaleTo(panel, new Vector3(HiddenScale), new TweenArgs().Time(ListSeconds).Ease(EaseType.EaseInBack).OnComplete(nameof(SetCureLisetActive), this));
-        }
+        base.ShowOrHideCureList(pShow);
     }
 
-    /// <summary>End call of the closing tween.</summary>
-    public void SetCureLisetActive()
-    {
-        if (targetListParentObj != null) targetListParentObj.SetActive(false);
-        isCheckListShow = false;
-    }
-
-    public void SetCureProgressValue(float pValue)
-    {
-        float from = targetProgressSlider != null ? targetProgressSlider.Value : 0f;
-        mTweenSliderValueHandler ??= TweenSliderValue;
-        Tweener.ValueTo(GameObject, from, pValue, new TweenArgs().Time(BarSeconds), mTweenSliderValueHandler);
-    }
-
-    /// <summary>Update call of the bar's tween.</summary>
-    public void TweenSliderValue(float pValue)
-    {
-        if (targetProgressSlider != null) targetProgressSlider.Value = pValue;
-        if (targetProgressLabel == null) return;
-        int percent = (int)(pValue * 100f);
-        targetProgressLabel.Text = percent >= 0 && percent < PercentTexts.Length ? PercentTexts[percent] : string.Format("{0:}{1}", percent, "%");
-    }
-
-    public void ActiveCureStepFinishedObj(ShowerToolType pType)
-    {
-        var mark = MarkOf(pType);
-        if (mark == null) return;
-        var scale = mark.Transform.LocalScale;
-        mark.SetActive(true);
-        mark.Transform.LocalScale = new Vector3(HiddenScale);
-        var ease = pType == ShowerToolType.Shower_MessionBrush ? EaseType.EaseOutQuad : EaseType.EaseOutBack;
-        Tweener.ScaleTo(mark, scale, new TweenArgs().Time(MarkSeconds).Ease(ease));
-    }
+    public void ActiveCureStepFinishedObj(ShowerToolType pType) =>
+        ShowFinishedMark(MarkOf(pType), pType == ShowerToolType.Shower_MessionBrush);
 
     private GameObject? MarkOf(ShowerToolType pType) => pType switch
     {
@@ -117,11 +36,4 @@ public class GameShowerCureListData : Behaviour
         ShowerToolType.Shower_MessionPerfume => perfumeFinishObj,
         _ => null,
     };
-
-    private static string[] MakePercentTexts()
-    {
-        var texts = new string[101];
-        for (int i = 0; i < texts.Length; i++) texts[i] = string.Format("{0:}{1}", i, "%");
-        return texts;
-    }
 }

@@ -43,12 +43,7 @@ public partial class GameShowerSceneManager
     private ParticleSystem? mShampooParticle;
     private ParticleSystem? mShakeWaterParticle;
     private ParticleSystem? mFinishedParitlce;
-    private GameFeedGiftEffect? giftEffect;
-    private Coroutine? mFinaleCoroutine;
-    private bool mFinaleRunning;
-    private bool mFinaleGiftGranted;
 
-    public GameFeedGiftEffect? GiftEffect => giftEffect;
     public ParticleSystem? ShampooParticle => mShampooParticle;
     public ParticleSystem? ShakeWaterParticle => mShakeWaterParticle;
     public IReadOnlyDictionary<GameObject, UISprite> HairTipDatas => mHairTipDatas;
@@ -301,64 +296,19 @@ public partial class GameShowerSceneManager
         CreateCompleteEffectObjs();
         yield return new WaitForSeconds(FinaleSeconds);
 
-        var popup = mGetGiftPrefab != null ? TavuGlobalDefs.AddChild(FindNamed("Center"), mGetGiftPrefab) : null;
-        if (popup != null) popup.Transform.LocalPosition = Vector3.Zero;
-        giftEffect = popup != null ? popup.GetComponentInChildren<GameFeedGiftEffect>(includeInactive: true) : null;
-        if (giftEffect != null) giftEffect.GiftCategory = GameFeedCategory.Gift;
-        mData.AddFeedRemainingCount(GameFeedCategory.Gift, 1);
-        mFinaleGiftGranted = true;
-        if (giftEffect == null)
-            Log.Warning($"{nameof(GameShowerSceneManager)}->SwitchToEndFlowMode: no gift popup to show; the gift is saved and the spa ends.");
-        else
-            while (!giftEffect.IsGiftEffectHide) yield return null;
-
-        mFinaleRunning = false;
-        EnterGameScene(GameSceneId.Main);
+        var popup = GrantFinaleGift(mGetGiftPrefab, FindNamed("Center"), nameof(SwitchToEndFlowMode));
+        while (popup != null && !popup.IsGiftEffectHide) yield return null;
+        EndFinale();
     }
 
     private void CreateCompleteEffectObjs()
     {
-        PlaceEffect(mFireWorkPrefab, FindNamed("Bottom"), "fireworks");
-        PlaceEffect(mCongratulationPrefab, FindNamed("Top"), "congratulation banner");
+        MuteUnlessMusic(PlaceEffect(mFireWorkPrefab, FindNamed("Bottom"), "fireworks"));
+        MuteUnlessMusic(PlaceEffect(mCongratulationPrefab, FindNamed("Top"), "congratulation banner"));
     }
 
-    private void PlaceEffect(GameObject? pPrefab, GameObject? pParent, string pWhat)
+    protected override void PlayEndCareScene()
     {
-        if (pPrefab == null)
-        {
-            Log.Warning($"{nameof(GameShowerSceneManager)}->CreateCompleteEffectObjs: no {pWhat} template.");
-            return;
-        }
-        var go = EngineObject.Instantiate(pPrefab, pParent != null ? pParent.Transform : null);
-        if (go == null) return;
-        go.Transform.LocalPosition = Vector3.Zero;
-        go.Transform.LocalEulerAngles = Vector3.Zero;
-        go.Transform.LocalScale = Vector3.One;
-        if (pParent != null) SetLayerRecursively(go, pParent.Layer);
-        if (!MusicIsOn)
-            foreach (var source in go.GetComponentsInChildren<AudioSource>(includeInactive: true)) source.Mute = true;
-    }
-
-    /// <summary>
-    /// The spa ends while the finale runs (the back key): its routine stops, so it cannot end the
-    /// scene a second time, and a gift earned but not yet handed over is saved all the same.
-    /// </summary>
-    private void StopFinale()
-    {
-        if (!mFinaleRunning) return;
-        mFinaleRunning = false;
-        if (mFinaleCoroutine != null) StopCoroutine(mFinaleCoroutine);
-        mFinaleCoroutine = null;
-        if (mFinaleGiftGranted) return;
-        mFinaleGiftGranted = true;
-        mData.AddFeedRemainingCount(GameFeedCategory.Gift, 1);
-    }
-
-    protected override void PlayEnd()
-    {
-        if (mSceneStatus < SceneStatus.SceneResume) StopFinale();
-        mPlayStatus = PlayStatus.None;
-        if (mDressController != null && mCharacterTrans != null) mDressController.SetDressCharacter(mCharacterTrans, mData.CharacterRootBoneName);
         // The background root goes back where it was found: under the content root it would be
         // cleaned with the content, and under the rig it would be destroyed with it.
         if (mBackgroundRootTrans != null && mBackgroundRootParent != null)
@@ -372,6 +322,5 @@ public partial class GameShowerSceneManager
             if (mEmitController != null) mEmitController.Transform.SetParent(null, true);
             Destroy(mCameraRotateParentTrans.GameObject);
         }
-        base.PlayEnd();
     }
 }

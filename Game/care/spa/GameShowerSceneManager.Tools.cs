@@ -13,7 +13,6 @@ public partial class GameShowerSceneManager
     private const float ProgressPerTool = 0.125f;
     private const int ToolCount = 8;
 
-    private AudioSource? mAudioSource;
     private int mCompleteParticleIndex;
     private int mCombParticleIndex;
     private float mOperatDuration;
@@ -21,24 +20,6 @@ public partial class GameShowerSceneManager
     /// <summary>Time of the next progress step, shared by all tools.</summary>
     public float OperatDuration { get => mOperatDuration; set => mOperatDuration = value; }
     public int CombParticleIndex { get => mCombParticleIndex; set => mCombParticleIndex = value; }
-
-    private bool MusicIsOn => mGameMainController != null && mGameMainController.MusicIsOn;
-
-    private AudioSource OwnAudioSource
-    {
-        get
-        {
-            if (mAudioSource == null)
-            {
-                mAudioSource = GetComponent<AudioSource>();
-                if (mAudioSource == null) mAudioSource = GameObject.AddComponent<AudioSource>();
-                mAudioSource.PlayOnAwake = false;
-            }
-            return mAudioSource;
-        }
-    }
-
-    public AudioSource EffectAudioSource => OwnAudioSource;
 
     public void PlayEffectAudio(GameAudioClipType pType, bool pLoop, bool pOneShot, float pVolume)
     {
@@ -60,21 +41,6 @@ public partial class GameShowerSceneManager
         source.Play();
     }
 
-    public void StopEffectAudio()
-    {
-        if (MusicIsOn) OwnAudioSource.Stop();
-    }
-
-    public float GetEffectAudioLength(GameAudioClipType pType)
-    {
-        if (!mShowerAudioClipDatas.TryGetValue(pType, out var clip))
-        {
-            Log.Warning($"{nameof(GameShowerSceneManager)}->GetEffectAudioLength: {pType} not exist");
-            return 0f;
-        }
-        return clip != null ? clip.Length : 0f;
-    }
-
     public void PlayCurAnimationQueue(GameCharacterAnimType pFirst, GameCharacterAnimType pSecond, bool pLoop)
     {
         if (mCharacterAnimationController != null) mCharacterAnimationController.PlayCharacterAnimsQueue(pFirst, pSecond, pLoop, AnimListPlayMode.RandomList);
@@ -90,12 +56,7 @@ public partial class GameShowerSceneManager
     {
         if (pSmall || mCompleteParticleSystems.Length == 0) return;
         if (mCompleteParticleIndex >= mCompleteParticleSystems.Length) mCompleteParticleIndex = 0;
-        var system = mCompleteParticleSystems[mCompleteParticleIndex];
-        if (system != null)
-        {
-            system.Transform.Position = pPosition;
-            system.Play();
-        }
+        PlayParticleAt(mCompleteParticleSystems[mCompleteParticleIndex], pPosition);
         mCompleteParticleIndex = (mCompleteParticleIndex + 1) % mCompleteParticleSystems.Length;
     }
 
@@ -105,23 +66,10 @@ public partial class GameShowerSceneManager
         SetCheckListButtonActive(!pActive);
     }
 
-    public void SetCheckListButtonActive(bool pEnabled)
-    {
-        if (mCheckListCollider != null) mCheckListCollider.Enabled = pEnabled;
-    }
-
     /// <summary>Reported after a tool completed and <see cref="showerAllMessionCompleteNum"/> was raised.</summary>
     public void GetMessionCompleteMessage(ShowerToolType pType)
     {
-        if (mCheckListAnimation != null)
-        {
-            if (mCheckListAnimation.IsPlaying())
-            {
-                mCheckListAnimation.Stop();
-                mCheckListAnimation.Rewind();
-            }
-            mCheckListAnimation.Play();
-        }
+        RestartCheckListAnimation();
         if (mShowerCureListData == null) return;
         mShowerCureListData.ActiveCureStepFinishedObj(pType);
         mShowerCureListData.SetCureProgressValue(showerAllMessionCompleteNum * ProgressPerTool);

@@ -6,9 +6,9 @@ using Platform.UI;
 namespace Game.Care;
 
 /// <summary>
-/// A care tool as the shared drag steps see it. Each tool class keeps the pattern's fields itself
-/// (with its own fields among them) and hands them to <see cref="GameCareToolDrag"/> through this
-/// view, so the steps are written once for the hospital's and the spa's tools alike.
+/// A care tool as the shared drag steps see it. The hospital's tools keep the pattern's fields in
+/// <see cref="GameHospitalTool"/>, the spa's tool among its own, and hand them to
+/// <see cref="GameCareToolDrag"/> through this view, so the steps are written once for both scenes' tools.
 /// </summary>
 public interface IGameCareTool
 {
