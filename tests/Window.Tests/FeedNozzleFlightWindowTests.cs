@@ -9,12 +9,6 @@ namespace Window.Tests;
 /// </summary>
 public sealed class FeedNozzleFlightWindowTests : IDisposable
 {
-    // Window pixels at 1280 × 720, top-left origin: the playground on the map, the bar's nozzle button
-    // (fifth of seven, the row centred at the bottom), a point left of the pony where the held nozzle
-    // sprays, the pop slots, and the gift popup's OK button.
-    private static readonly (int X, int Y) Playground = (627, 355), Nozzle = (750, 660), SprayAt = (500, 330), GiftOk = (640, 560);
-    private static readonly int[] SlotXs = [331, 469, 608, 747, 885];
-    private const int SlotsY = 648;
     // Each nozzle play gives 15 feeling: seven fill it from empty; two more for pops a click missed.
     private const int MostRounds = 9;
 
@@ -46,10 +40,10 @@ public sealed class FeedNozzleFlightWindowTests : IDisposable
             session.ReachTheMap();
             for (int attempt = 1; ; attempt++)
             {
-                session.Click(Playground.X, Playground.Y);
+                session.Click(YardRoad.Playground.X, YardRoad.Playground.Y);
                 try
                 {
-                    HubRoad.WaitFor(session, yard, IsYard, TimeSpan.FromSeconds(15));
+                    HubRoad.WaitFor(session, yard, YardRoad.IsYard, TimeSpan.FromSeconds(15));
                     break;
                 }
                 catch (TimeoutException) when (attempt < 3) { }
@@ -62,26 +56,13 @@ public sealed class FeedNozzleFlightWindowTests : IDisposable
             {
                 rounds++;
                 // The finger that drags the nozzle's button holds the nozzle: it sprays while held.
-                session.Down(Nozzle.X, Nozzle.Y);
-                foreach (var p in ShotMath.Line(Nozzle, SprayAt, 10))
+                YardRoad.SprayThePony(session, 28, i =>
                 {
-                    session.MoveTo(p.X, p.Y);
-                    Thread.Sleep(40);
-                }
-                for (int i = 0; i < 28; i++)
-                {
-                    session.MoveTo(SprayAt.X + (i % 4 < 2 ? 12 : -12), SprayAt.Y + (i % 2 == 0 ? 8 : -8));
-                    Thread.Sleep(200);
                     if (rounds == 1 && i == 14) session.Capture(spray);
-                }
-                session.Up();
+                });
                 // The nozzle flies back and the camera returns; then the pops lie over the bar.
                 Thread.Sleep(2500);
-                foreach (var x in SlotXs)
-                {
-                    session.Click(x, SlotsY);
-                    Thread.Sleep(150);
-                }
+                YardRoad.CollectThePops(session);
                 if (rounds == 1) session.Capture(after);
                 // Full feeling sends the pony up at once: the camera leaves the yard's view.
                 try
@@ -97,7 +78,7 @@ public sealed class FeedNozzleFlightWindowTests : IDisposable
             // The rest of the route and the landing; taps meanwhile do nothing, then OK closes the popup.
             Thread.Sleep(14000);
             session.Capture(popup);
-            HubRoad.ClickUntil(session, GiftOk, home, ShotMath.ShowsTheMap);
+            HubRoad.ClickUntil(session, (GiftPopupRoad.OkX, GiftPopupRoad.OkY), home, ShotMath.ShowsTheMap);
             Assert.Equal(0, session.Finish());
         }
         }
@@ -108,14 +89,6 @@ public sealed class FeedNozzleFlightWindowTests : IDisposable
 
         Assert.True(ShotMath.Changed(yardShot, PngImage.Load(spray), 300, 150, 900, 560) > 0.05, $"no nozzle and no spray by the pony (screenshots in {kept})");
         Assert.True(ShotMath.ShowsTheMap(PngImage.Load(home)), $"the flight did not end in the hub (screenshots in {kept})");
-    }
-
-    /// <summary>Blue sky over the middle and green lawn at the lower left.</summary>
-    private static bool IsYard(PngImage shot)
-    {
-        var (r, g, b) = PngImage.Split(shot[640, 230]);
-        var (lr, lg, lb) = PngImage.Split(shot[150, 640]);
-        return b > 200 && b > r + 20 && lg > 150 && lg > lr + 20 && lg > lb + 40;
     }
 
     private void Keep(params string[] pFiles)

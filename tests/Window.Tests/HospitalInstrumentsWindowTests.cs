@@ -1,3 +1,5 @@
+using static Window.Tests.HospitalRoad;
+
 namespace Window.Tests;
 
 /// <summary>
@@ -9,31 +11,6 @@ namespace Window.Tests;
 /// </summary>
 public sealed class HospitalInstrumentsWindowTests : IDisposable
 {
-    // Window pixels (1280 × 720, top-left origin). The UI is 720 virtual pixels high, so a UI point
-    // (x, y) is at (640 + x, 360 - y).
-    private static readonly (int X, int Y) Clinic = (537, 288);
-    private static readonly (int X, int Y) Home = (70, 70);
-    private static readonly (int X, int Y) PlasterTool = (95, 590);
-    private static readonly (int X, int Y) PageArrow = (95, 706);
-    private static readonly (int X, int Y) XRayTool = (95, 340);
-    private static readonly (int X, int Y) EchometerTool = (95, 465);
-    // The shoulder's wound (world (0.3, 0.42)), the plate's first design, the tray slid in.
-    private static readonly (int X, int Y) Wound = (511, 377);
-    private static readonly (int X, int Y) FirstDesign = (645, 294);
-    private static readonly (int X, int Y) Tray = (290, 660);
-    // The x-ray check points (a front leg, the neck, a hind leg) and the heart.
-    private static readonly (int X, int Y)[] CheckPoints = [(459, 192), (502, 429), (786, 429)];
-    private static readonly (int X, int Y) Heart = (567, 317);
-    // The splice panel in the middle: its bones at the right, their slots per check point (UI
-    // pixels and turn), as the content lays them out.
-    private static readonly (int X, int Y)[] Bones = [(790, 265), (790, 365), (790, 465)];
-    private static readonly (float X, float Y, float Turn)[][] Slots =
-    [
-        [(-120f, 95f, 90f), (-120f, -5f, 90f), (-120f, -105f, 90f)],
-        [(-60f, -95f, 126f), (-118f, -12f, 126f), (-176f, 71f, 126f)],
-        [(-135f, 95f, 70f), (-112f, -5f, 108f), (-135f, -105f, 80f)],
-    ];
-
     private readonly string temp = Directory.CreateTempSubdirectory("pony-hospital-instruments-").FullName;
     private readonly string kept = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "pony-hospital-instrument-shots")).FullName;
 
@@ -56,7 +33,7 @@ public sealed class HospitalInstrumentsWindowTests : IDisposable
         ward = Shot(s, "ward");
 
         // Over the pony's back and down onto the wound: the plaster lies there and the plate opens.
-        s.Stroke([PlasterTool, (300, 90), (Wound.X, 90), .. ShotMath.Line((Wound.X, 90), Wound, 6), Wound, Wound]);
+        DropFromAbove(s, Plaster, Wound, overX: 300);
         var plate = WaitShot(s, "plate", p => ShotMath.Distance(p, ward, (1200, 620)) > 25 && IsWhite(p, 830, 356), 15);
         Thread.Sleep(300);
         s.Click(FirstDesign.X, FirstDesign.Y);
@@ -71,24 +48,24 @@ public sealed class HospitalInstrumentsWindowTests : IDisposable
         // The second page: the X-ray over the pony finds the broken bone, the panel opens.
         s.Click(PageArrow.X, PageArrow.Y);
         Thread.Sleep(2000);
-        var path = new List<(int X, int Y)> { XRayTool, (300, 90), (640, 90) };
-        foreach (var point in CheckPoints)
+        var path = new List<(int X, int Y)> { XRay, (300, 90), (640, 90) };
+        foreach (var point in XRayPoints)
         {
             path.AddRange(ShotMath.Line(path[^1], point, 8));
             path.AddRange(Enumerable.Repeat(point, 12));
         }
         s.Stroke(path);
-        var panel = WaitShot(s, "panel", p => IsWhite(p, 900, 200), 15);
+        var panel = WaitShot(s, "panel", ShowsTheSplicePanel, 15);
         Thread.Sleep(800);
         // The slots are the kept point's; the bones of the other panels' slots fly back unharmed.
         foreach (var layout in Slots)
             for (int i = 0; i < 3; i++) DragBone(s, Bones[i], layout[i]);
-        var spliced = WaitShot(s, "spliced", p => IsGreen(p, XRayTool.X + 38 - 10, XRayTool.Y + 38 - 10), 15);
+        var spliced = WaitShot(s, "spliced", p => IsTick(p, Add(XRay, XRayTickOffset)), 15);
 
         // The echometer on the heart: the display slides down with the beats.
-        s.Stroke([EchometerTool, (95, 90), (Heart.X, 90), .. ShotMath.Line((Heart.X, 90), Heart, 6), Heart, Heart]);
-        var beats = WaitShot(s, "beats", p => IsDarkTeal(p, 840, 150), 15);
-        var done = WaitShot(s, "done", p => IsGreen(p, EchometerTool.X + 31 - 8, EchometerTool.Y + 31 - 8), 20);
+        DropFromAbove(s, Echometer, Heart, overX: 95);
+        var beats = WaitShot(s, "beats", ShowsTheHeartbeat, 15);
+        var done = WaitShot(s, "done", p => IsTick(p, Add(Echometer, EchometerTickOffset)), 20);
         s.Click(Home.X, Home.Y);
         WaitShot(s, "hub", ShotMath.ShowsTheMap, 30);
         Thread.Sleep(1000);
@@ -101,32 +78,11 @@ public sealed class HospitalInstrumentsWindowTests : IDisposable
         Assert.True(ShotMath.Distance(plate, ward, (1200, 620)) > 25 && IsWhite(plate, 830, 356), $"the plate did not open {where}");
         Assert.True(ShotMath.Distance(laid, ward, Wound) > 30, $"no plaster on the wound {where}");
         Assert.True(ShotMath.Distance(peeled, laid, Wound) > 30, $"the plaster did not come off {where}");
-        Assert.True(IsWhite(panel, 900, 200), $"the splice panel did not open {where}");
-        Assert.True(IsGreen(spliced, XRayTool.X + 38 - 10, XRayTool.Y + 38 - 10), $"the X-ray shows no tick {where}");
-        Assert.True(IsDarkTeal(beats, 840, 150), $"the heart display did not slide down {where}");
-        Assert.True(IsGreen(done, EchometerTool.X + 31 - 8, EchometerTool.Y + 31 - 8), $"the echometer shows no tick {where}");
+        Assert.True(ShowsTheSplicePanel(panel), $"the splice panel did not open {where}");
+        Assert.True(IsTick(spliced, Add(XRay, XRayTickOffset)), $"the X-ray shows no tick {where}");
+        Assert.True(ShowsTheHeartbeat(beats), $"the heart display did not slide down {where}");
+        Assert.True(IsTick(done, Add(Echometer, EchometerTickOffset)), $"the echometer shows no tick {where}");
         Assert.True(ShotMath.ShowsTheMap(hub), $"the hub did not come back {where}");
-    }
-
-    /// <summary>
-    /// Drags a bone onto a slot: to the slot itself, then to where the bone's pivot, lifted 40 pixels
-    /// along its own up on the press, comes onto it, and round that point, as a child wiggles a piece
-    /// into place.
-    /// </summary>
-    private static void DragBone(PointerSession s, (int X, int Y) bone, (float X, float Y, float Turn) slot)
-    {
-        double turn = slot.Turn * Math.PI / 180.0;
-        // The lift in window pixels (the UI's y is up, the window's down).
-        int liftX = (int)Math.Round(-40.0 * Math.Sin(turn)), liftY = (int)Math.Round(-40.0 * Math.Cos(turn));
-        var at = ((int)(640 + slot.X), (int)(360 - slot.Y));
-        var to = (at.Item1 - liftX, at.Item2 - liftY);
-        var wiggle = new List<(int X, int Y)> { bone };
-        wiggle.AddRange(ShotMath.Line(bone, at, 8));
-        wiggle.AddRange(ShotMath.Line(at, to, 3));
-        for (int k = 0; k <= 8; k++)
-            wiggle.Add((to.Item1 + (int)(14 * Math.Cos(k * Math.PI / 4)), to.Item2 + (int)(14 * Math.Sin(k * Math.PI / 4))));
-        s.Stroke(wiggle);
-        Thread.Sleep(450);
     }
 
     /// <summary>Captures until the picture passes <paramref name="check"/> or the time is up; the last one is kept either way.</summary>
@@ -149,24 +105,5 @@ public sealed class HospitalInstrumentsWindowTests : IDisposable
         s.Capture(file);
         File.Copy(file, Path.Combine(kept, name + ".png"), overwrite: true);
         return PngImage.Load(file);
-    }
-
-    private static bool IsWhite(PngImage png, int x, int y)
-    {
-        var (r, g, b) = PngImage.Split(png[x, y]);
-        return r > 235 && g > 235 && b > 235;
-    }
-
-    /// <summary>The tick's green, beside its white mark (the point given is up and left of the tick's middle).</summary>
-    private static bool IsGreen(PngImage png, int x, int y)
-    {
-        var (r, g, b) = PngImage.Split(png[x, y]);
-        return g > 150 && g > r + 40 && g > b + 40;
-    }
-
-    private static bool IsDarkTeal(PngImage png, int x, int y)
-    {
-        var (r, g, b) = PngImage.Split(png[x, y]);
-        return r < 80 && g < 110 && b < 110 && g > r;
     }
 }

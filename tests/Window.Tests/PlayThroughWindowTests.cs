@@ -56,17 +56,25 @@ public sealed partial class PlayThroughWindowTests : IDisposable
         Assert.True(PointerSession.Available, "xdotool is not installed (apt-get install xdotool)");
         output.WriteLine($"scene pictures: {shots} (kept in {KeptFolder} when PONY_KEEP_SHOTS=1 or on a failure)");
         using var session = new PointerSession(temp, TimeSpan.Zero, "--no-ads", "--seed", "3", "--fixed-step", "0.005", "--data-folder", data);
-        SplashCoverAndFlyIn(session);
-        DressUp(session);
-        Room(session);
-        Race(session);
+        Timed("the splash, the cover and the fly-in", () => SplashCoverAndFlyIn(session));
+        Timed("the dress-up studio", () => DressUp(session));
+        Timed("the room", () => Room(session));
+        Timed("the race", () => Race(session));
         // The spa comes before the photo studio: once the studio has posed the pony, the spa's shower never finishes its work.
-        Spa(session);
-        PhotoStudio(session);
-        Hospital(session);
-        Yard(session);
-        QuitFromTheCover(session);
+        Timed("the spa", () => Spa(session));
+        Timed("the photo studio", () => PhotoStudio(session));
+        Timed("the hospital", () => Hospital(session));
+        Timed("the yard and the balloon flight", () => Yard(session));
+        Timed("the quit from the cover", () => QuitFromTheCover(session));
         passed = true;
+    }
+
+    /// <summary>Plays one part of the road and prints how long it took (the window tests' time is CI's to spend).</summary>
+    private void Timed(string part, Action play)
+    {
+        var clock = Stopwatch.StartNew();
+        play();
+        output.WriteLine($"{part}: {clock.Elapsed.TotalSeconds:0.0} s");
     }
 
     /// <summary>Waits for a picture that passes <paramref name="check"/> and keeps it as the next numbered scene picture.</summary>

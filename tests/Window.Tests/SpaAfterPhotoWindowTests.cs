@@ -39,9 +39,9 @@ public sealed class SpaAfterPhotoWindowTests : IDisposable
         HubRoad.ClickUntil(session, (SpaX, SpaY), Shot("spa"), IsSpa);
         Settled(session, Shot("spa"));
         UseTheEightTools(session, Shot("scratch"), name => name is "combed" or "shampoo" or "nozzle" or "rinsed" or "perfume" ? Shot(name) : null);
-        HubRoad.WaitFor(session, Shot("gift"), IsGift, TimeSpan.FromSeconds(30));
+        HubRoad.WaitFor(session, Shot("gift"), GiftPopupRoad.IsShowing, TimeSpan.FromSeconds(30));
         Thread.Sleep(1500);
-        HubRoad.ClickUntil(session, (GiftOkX, GiftOkY), Shot("back"), ShotMath.ShowsTheMap);
+        HubRoad.ClickUntil(session, (GiftPopupRoad.OkX, GiftPopupRoad.OkY), Shot("back"), ShotMath.ShowsTheMap);
         Assert.Equal(0, session.Finish());
 
         // The held shower sprays over the pony's flank, and the flank is washed.

@@ -2,20 +2,19 @@ namespace Window.Tests;
 
 /// <summary>
 /// The spa for tests driven through a <see cref="PointerSession"/>: where it and its tools show, its
-/// pictures, and the eight tools used on the pony in their order to the finale's gift.
+/// pictures, and the eight tools used on the pony in their order to the finale.
 /// </summary>
 internal static class SpaRoad
 {
     // Window pixels at 1280 × 720, top-left origin: the spa building on the map after the fly-in,
     // the spa's clipboard, the check list's close button, the tool column (four rows a page), the
-    // page arrow under it and the gift popup's OK. The pony stands left of the middle: its leaves
+    // page arrow under it. The pony stands left of the middle: its leaves
     // and tufts lie in the sweep box, its bare flank round the rub centre (measured headless).
     public const int SpaX = 357, SpaY = 426;
     public const int ListX = 320, ListY = 78;
     public const int CloseX = 940, CloseY = 130;
     public const int ToolX = 1185, ArrowY = 680;
     public static readonly int[] ToolYs = [215, 340, 465, 590];
-    public const int GiftOkX = 640, GiftOkY = 560;
     public const int RubX = 630, RubY = 470;
     private static readonly (int X, int Y)[] Leaves = [(526, 325), (500, 345), (589, 435), (628, 485), (687, 393), (753, 412), (730, 457)];
     private static readonly (int X, int Y)[] Tufts = [(657, 427), (581, 543), (655, 523), (693, 514), (750, 509)];
@@ -95,13 +94,6 @@ internal static class SpaRoad
 
     /// <summary>The spa: its lilac backdrop left and above the pony, and the white of the tool menu's panel.</summary>
     public static bool IsSpa(PngImage png) => IsLilac(png, 640, 200) && IsLilac(png, 150, 400) && IsWhite(png, 1122, 300);
-
-    /// <summary>The finale's popup: the pink gift box in the middle of the picture.</summary>
-    public static bool IsGift(PngImage png)
-    {
-        var (r, g, _) = PngImage.Split(png[612, 370]);
-        return r > 200 && r > g + 40;
-    }
 
     private static bool IsLilac(PngImage png, int x, int y)
     {

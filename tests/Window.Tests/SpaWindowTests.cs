@@ -45,11 +45,11 @@ public sealed class SpaWindowTests : IDisposable
 
             // The comb and the brush need no other tool: the brush is fetched from the second page and the menu turned back.
             UseTheEightTools(session, Shot("scratch"), name => name is "combing" or "combed" or "shampoo" or "nozzle" or "rinsed" or "perfume" ? Shot(name) : null);
-            HubRoad.WaitFor(session, Shot("gift"), IsGift, TimeSpan.FromSeconds(30));
+            HubRoad.WaitFor(session, Shot("gift"), GiftPopupRoad.IsShowing, TimeSpan.FromSeconds(30));
             // The popup grows in: its OK takes clicks once it stands.
             Thread.Sleep(1500);
             session.Capture(Shot("gift"));
-            HubRoad.ClickUntil(session, (GiftOkX, GiftOkY), Shot("back"), ShotMath.ShowsTheMap);
+            HubRoad.ClickUntil(session, (GiftPopupRoad.OkX, GiftPopupRoad.OkY), Shot("back"), ShotMath.ShowsTheMap);
             Thread.Sleep(1500);
             Assert.Equal(0, session.Finish());
         }
@@ -72,7 +72,7 @@ public sealed class SpaWindowTests : IDisposable
         // The mud is washed off: the flank looks different once rinsed.
         Assert.True(ShotMath.Changed(combed, rinsed, RubX - 60, RubY - 40, RubX + 60, RubY + 40) > 0.2, $"the mud did not wash off (screenshots in {kept})");
         Assert.True(ShotMath.Changed(rinsed, gift, 400, 200, 880, 520) > 0.3, $"no gift popup after the eighth tool (screenshots in {kept})");
-        Assert.True(IsGift(gift), $"the middle of the finale shows no gift box (screenshots in {kept})");
+        Assert.True(GiftPopupRoad.IsShowing(gift), $"the middle of the finale shows no gift box (screenshots in {kept})");
         Assert.True(ShotMath.Changed(rinsed, home, 1100, 150, 1260, 620) > 0.3, $"the gift did not lead home (screenshots in {kept})");
         Assert.True(ShotMath.ShowsTheMap(home), $"the hub's map is not back (screenshots in {kept})");
     }

@@ -109,12 +109,13 @@ public partial class GameMainController
         if (mPluginManager == null || mPluginManager.ShouldCleanAssetsAfterSceneExited)
             yield return StartCoroutine(TavuGlobalDefs.CleanUnusedAssets());
 
-        // 6. The mask clears at once (lifting the low-end black).
+        // 6. The mask clears at once (lifting the low-end black), and the old scene's gesture hints go.
         if (mScreenMask != null)
         {
             var c = mScreenMask.MaskColor;
             mScreenMask.MaskColor = new Color(c.R, c.G, c.B, 0f);
         }
+        if (mGesturePanel != null) mGesturePanel.ResetShowedGestureTypes(null);
 
         // 7. A level the old scene loaded when it cleaned up finishes loading first.
         do yield return WaitForEndOfFrame.Instance;

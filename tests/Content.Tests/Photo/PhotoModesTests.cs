@@ -170,6 +170,17 @@ public class PhotoModesTests
     }
 
     [Fact]
+    public void TheStudiosGestureHintsGoWithTheSwitchToTheHub()
+    {
+        using var rig = new PhotoRig().Enter();
+        var panel = GameObject.FindWithTag(Content.Levels.GameLevel.GesturePanelTag)!.GetComponent<GameGesturePanel>()!;
+        Assert.Contains(panel.GestureIconMaps.Values, icon => icon.GameObject.ActiveSelf);
+        rig.Run.BackKey();
+        Assert.True(rig.Run.FramesUntil(() => rig.Run.Plays(GameSceneId.Main), 1500));
+        Assert.DoesNotContain(panel.GestureIconMaps.Values, icon => icon.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void TheBackKeyLeavesDuringAModeSwitchToo()
     {
         using var rig = new PhotoRig(cameras: Both).Enter();

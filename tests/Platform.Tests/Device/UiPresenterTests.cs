@@ -123,6 +123,21 @@ public class UiPresenterTests
     }
 
     [Fact]
+    public void AShownToastLeavesTheGamesUILayerToTheGamesCamera()
+    {
+        using var rig = new Rig();
+        var game = UIRoot.Create("Game UI", 5);
+        rig.Device.Frame();
+        var camera = UICamera.FindCameraForLayer(5);
+        Assert.Same(game.GetComponentInChildren<UICamera>()!.Camera, camera);
+        rig.Ui.ShowToast("Saved!", 5f);
+        rig.Device.Frame();
+        Assert.NotNull(rig.Ui.Root);
+        // A game's UI code finds its own camera still, not the dialogs' one, which draws above it.
+        Assert.Same(camera, UICamera.FindCameraForLayer(5));
+    }
+
+    [Fact]
     public void AToastGoesAfterItsSecondsOfRealTimeEvenWhenTheGameIsPaused()
     {
         using var rig = new Rig();
