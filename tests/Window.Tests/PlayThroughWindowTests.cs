@@ -60,9 +60,9 @@ public sealed partial class PlayThroughWindowTests : IDisposable
         Timed("the dress-up studio", () => DressUp(session));
         Timed("the room", () => Room(session));
         Timed("the race", () => Race(session));
-        // The spa comes before the photo studio: once the studio has posed the pony, the spa's shower never finishes its work.
-        Timed("the spa", () => Spa(session));
+        // The photo studio before the spa: its saved toast is the run's first dialog, after which the spa's tools must still find their own UI camera.
         Timed("the photo studio", () => PhotoStudio(session));
+        Timed("the spa", () => Spa(session));
         Timed("the hospital", () => Hospital(session));
         Timed("the yard and the balloon flight", () => Yard(session));
         Timed("the quit from the cover", () => QuitFromTheCover(session));
