@@ -1,6 +1,7 @@
 using System.Numerics;
 using Content.Tests;
 using Game.Shell;
+using Platform.Content;
 using Platform.Core;
 using Platform.Render;
 using Platform.UI;
@@ -16,7 +17,10 @@ internal sealed class Journey : IDisposable
 {
     public GameRun Run { get; }
 
-    public Journey(string folder, int seed = 7) => Run = new GameRun(seed: seed, folder: folder, standInHub: false);
+    // Every download is handed over in the frame after it was asked for, so the journey repeats from its seed
+    // however busy the machine is (headless frames would otherwise outrun the loader by a varying count).
+    public Journey(string folder, int seed = 7) =>
+        Run = new GameRun(seed: seed, folder: folder, standInHub: false, beforeStart: e => DownloadService.Of(e).WaitForTransfers = true);
 
     public GameMainController Controller => Run.Controller;
     public GameMainSceneManager? Hub => Run.Scene as GameMainSceneManager;

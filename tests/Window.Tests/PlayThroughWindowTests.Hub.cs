@@ -37,11 +37,13 @@ public sealed partial class PlayThroughWindowTests
             }
             catch (TimeoutException) when (attempt < 4) { }
         }
+        // The cover takes the back key once its start button is up (before that the hub is still flying out).
+        HubRoad.WaitFor(s, scratch, HubRoad.IsCover, SceneTimeout);
         int? exit = null;
-        for (int attempt = 1; exit is null && attempt <= 4; attempt++)
+        for (int attempt = 1; exit is null && attempt <= 8; attempt++)
         {
             s.Key("Escape");
-            exit = s.WaitForExit(TimeSpan.FromSeconds(8));
+            exit = s.WaitForExit(TimeSpan.FromSeconds(4));
         }
         Assert.True(exit is not null, $"the back key on the cover did not quit the game (pictures in {shots})");
         Assert.Equal(0, exit);

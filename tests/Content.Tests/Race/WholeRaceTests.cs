@@ -1,17 +1,10 @@
-using System.Numerics;
 using Game.Race;
-using PlayStatus = Game.Race.GameRaceSceneManager.PlayStatus;
 
 namespace Content.Tests.Race;
 
 /// <summary>Whole races headless, steered by scripted drags: they finish, fill the progress bar, and repeat exactly.</summary>
 public class WholeRaceTests
 {
-    private static readonly Vector2[] Script =
-    [
-        new(250f, 0f), new(0f, 300f), new(-250f, 0f), new(-250f, 0f), new(0f, 300f), new(250f, 0f),
-    ];
-
     private readonly record struct Outcome(int Seconds, int Stars, int Hits, int Points, float Marker);
 
     private static Outcome RunRace(int pSeed, bool pRivals = false)
@@ -23,13 +16,7 @@ public class WholeRaceTests
         Platform.Core.Rand.Seed(pSeed);
         rig.Until(() => rig.Race.IsCanMove, 1500, "the race never started");
         var race = rig.Race;
-        var from = new Vector2(640f, 360f);
-        for (int frame = 0; frame < 6000 && race.CurrentPlayStatus != PlayStatus.StateFlow; frame++)
-        {
-            if (frame % 90 == 0 && rig.Input.PendingSteps == 0) rig.Input.EnqueueDrag(from, from + Script[frame / 90 % Script.Length], 5);
-            rig.T.Frames(1);
-        }
-        Assert.Equal(PlayStatus.StateFlow, race.CurrentPlayStatus);
+        new RaceDriver(rig.T, rig.Input).RunToTheResult(race);
         Assert.True(race.IsGameOver);
         Assert.True(rig.FindUI(GameRaceSceneManager.NextButtonName)!.ActiveInHierarchy);
         rig.T.Frames(60);
