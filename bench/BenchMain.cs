@@ -31,10 +31,8 @@ internal static class BenchMain
         new SceneSwitchBenchmark(),
         new DressChangeBenchmark(),
         new PowerBenchmark(),
-        new DressChangeBenchmark(),
         new PhotoBenchmark(),
         DressCatalogueBenchmark.Sample(),
-        new SceneSwitchBenchmark(),
         new ScreenshotBenchmark(),
         new WidgetsBenchmark(),
         new PrefsKillBenchmark(),
@@ -46,6 +44,9 @@ internal static class BenchMain
         new HospitalBenchmark(),
         new HospitalXRayBenchmark(),
         new RaceBalanceBenchmark(),
+        new HubBenchmark(),
+        new FeedRewardsBenchmark(),
+        new DressupStudioBenchmark(),
     };
 
     private static int Main(string[] args)

@@ -53,7 +53,7 @@ internal sealed class DressupStudioBenchmark : IBenchmark
             if (!StepUntil(engine, () => Plays(GameSceneId.Main), 3000)) return BenchResult.Failed(Name, "the hub never played");
 
             var load = Stopwatch.StartNew();
-            Click(engine, input, GameObject.Find(StandInSceneTemplates.LinkButtonName(GameSceneId.Dressup))!);
+            GameMainController.SharedController!.CurrentSceneManager!.EnterGameScene(GameSceneId.Dressup);
             if (!StepUntil(engine, () => Settled(), 3000)) return BenchResult.Failed(Name, "the studio never played");
             double loadMs = load.Elapsed.TotalMilliseconds;
             var studio = (GameDressSceneManager)GameMainController.SharedController!.CurrentSceneManager!;
@@ -69,6 +69,8 @@ internal sealed class DressupStudioBenchmark : IBenchmark
             int frames = Math.Min(options.Frames, MaxFramesPerLoop);
             // The pose programme's clips and sounds are made on their first play: warm up through its rounds.
             for (int i = 0; i < Math.Max(options.WarmupFrames, WarmupFrames); i++) engine.Step(Delta);
+            // And past the first draw of each more-apps icon, which uploads it once (see AppShelfWarmup).
+            AppShelfWarmup.StepUntilEveryIconShown(engine, Delta);
             long before = GC.GetAllocatedBytesForCurrentThread();
             const int SteadyFrames = 600;
             for (int i = 0; i < SteadyFrames; i++) engine.Step(Delta);

@@ -77,6 +77,8 @@ internal sealed class PhotoBenchmark : IBenchmark
             if (!StepUntil(engine, () => Plays(GameSceneId.Photo) && Studio()!.BackgroundController!.CurrBackgroundMode == Mode.ImageMode, 3000))
                 return Failed(result, "the studio never settled");
 
+            // Past the first draw of each more-apps icon, which uploads it once (see AppShelfWarmup).
+            AppShelfWarmup.StepUntilEveryIconShown(engine, Delta);
             int frames = Math.Min(options.Frames, MaxFramesPerLoop);
             Measure(engine, backend, "image mode", frames, options, result);
 
