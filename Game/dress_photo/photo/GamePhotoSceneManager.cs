@@ -240,14 +240,10 @@ public partial class GamePhotoSceneManager : GameSceneManagerBase
     private static void FaceTheStudioCamera(Transform pCharacterRoot)
     {
         var autoYaw = pCharacterRoot.GameObject.GetComponent<UIAutoYaw>();
-        if (autoYaw == null || !autoYaw.Enabled)
-        {
-            pCharacterRoot.LocalEulerAngles = CharacterRootFacingCamera;
-            return;
-        }
-        autoYaw.Enabled = false;
+        bool yawing = autoYaw != null && autoYaw.Enabled;
+        if (yawing) autoYaw!.Enabled = false;
         pCharacterRoot.LocalEulerAngles = CharacterRootFacingCamera;
-        autoYaw.Enabled = true;
+        if (yawing) autoYaw!.Enabled = true;
     }
 
     protected override void CleanContent()
